@@ -1,0 +1,299 @@
+namespace Tripod.Engine;
+
+/// <summary>Whether an animator runs on scaled frame time (stops at time scale 0) or on real time.</summary>
+public enum AnimatorUpdateMode { Normal, UnscaledTime }
+
+/// <summary>A move from one state to another: on a trigger, on a flag's value, or when the clip has played to an exit time.</summary>
+public sealed record AnimatorTransition(string To)
+{
+    public string? Trigger { get; init; }
+    public string? Flag { get; init; }
+    public bool FlagValue { get; init; } = true;
+
+    /// <summary>Normalised time (1 = the clip's end) from which the transition may be taken.</summary>
+    public float? ExitTime { get; init; }
+}
+
+/// <summary>A state: a clip (or none, for a still state) and the transitions out of it.</summary>
+public sealed class AnimatorState(string name, AnimationClip? clip = null)
+{
+    public string Name { get; } = name;
+    public AnimationClip? Clip { get; } = clip;
+    public float Speed { get; init; } = 1f;
+    public List<AnimatorTransition> Transitions { get; } = [];
+
+    public AnimatorState On(string trigger, string to)
+    {
+        Transitions.Add(new AnimatorTransition(to) { Trigger = trigger });
+        return this;
+    }
+
+    public AnimatorState When(string flag, bool value, string to)
+    {
+        Transitions.Add(new AnimatorTransition(to) { Flag = flag, FlagValue = value });
+        return this;
+    }
+
+    public AnimatorState Then(string to, float exitTime = 1f)
+    {
+        Transitions.Add(new AnimatorTransition(to) { ExitTime = exitTime });
+        return this;
+    }
+}
+
+/// <summary>States and transitions of an animator; shared by every copy of a template.</summary>
+public sealed class AnimatorController(string name)
+{
+    public string Name { get; } = name;
+    public Dictionary<string, AnimatorState> States { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Transitions taken from whatever state plays.</summary>
+    public List<AnimatorTransition> AnyState { get; } = [];
+    public string? DefaultState { get; private set; }
+
+    public AnimatorState State(string name, AnimationClip? clip = null, float speed = 1f)
+    {
+        var s = new AnimatorState(name, clip) { Speed = speed };
+        States[name] = s;
+        DefaultState ??= name;
+        return s;
+    }
+
+    public AnimatorController Default(string name)
+    {
+        DefaultState = name;
+        return this;
+    }
+
+    public AnimatorController FromAny(string trigger, string to)
+    {
+        AnyState.Add(new AnimatorTransition(to) { Trigger = trigger });
+        return this;
+    }
+
+    /// <summary>A controller with one clip that plays once when the trigger fires, from a still state.</summary>
+    public static AnimatorController OneShot(string name, string trigger, AnimationClip clip)
+    {
+        var c = new AnimatorController(name);
+        c.State("Idle").On(trigger, clip.Name);
+        c.State(clip.Name, clip).Then("Idle");
+        return c;
+    }
+
+    /// <summary>A controller that plays one clip from the start (looping or once).</summary>
+    public static AnimatorController Single(AnimationClip clip)
+    {
+        var c = new AnimatorController(clip.Name);
+        c.State(clip.Name, clip);
+        return c;
+    }
+}
+
+/// <summary>Plays an animator controller on its object: trigger and flag parameters, curves and events.</summary>
+public sealed class Animator : Component
+{
+    public AnimatorController? Controller;
+    public AnimatorUpdateMode UpdateMode = AnimatorUpdateMode.Normal;
+    public float Speed = 1f;
+    public bool enabledSelf = true;
+
+    private HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private AnimatorState? _state;
+    private float _time;
+    private bool _begun;
+
+    public bool enabled
+    {
+        get => enabledSelf;
+        set => enabledSelf = value;
+    }
+
+    public string? CurrentState => (_state ??= Initial())?.Name;
+
+    /// <summary>Seconds into the current state's clip.</summary>
+    public float StateTime => _time;
+
+    public float NormalizedTime => _state?.Clip is { Length: > 0 } c ? _time / c.Length : 0f;
+
+    public bool IsInState(string name) => CurrentState == name;
+
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public void SetBool(string name, bool value) => _flags[name] = value;
+    public bool GetBool(string name) => _flags.TryGetValue(name, out var v) && v;
+
+    /// <summary>Jumps to a state and plays it from a normalised time.</summary>
+    public void Play(string state, float normalizedTime = 0f)
+    {
+        if (Controller == null || !Controller.States.TryGetValue(state, out var s))
+        {
+            throw new ArgumentException($"animator of '{Object?.Name}' has no state '{state}'");
+        }
+        _state = s;
+        _time = (s.Clip?.Length ?? 0f) * normalizedTime;
+        _begun = true;
+        Apply();
+    }
+
+    protected internal override void OnCloned()
+    {
+        _triggers = new HashSet<string>(StringComparer.Ordinal);
+        _flags = new Dictionary<string, bool>(StringComparer.Ordinal);
+        _state = null;
+        _time = 0f;
+        _begun = false;
+    }
+
+    private AnimatorState? Initial() =>
+        Controller?.DefaultState is { } d && Controller.States.TryGetValue(d, out var s) ? s : null;
+
+    internal void Advance(float dt)
+    {
+        if (Controller == null)
+        {
+            return;
+        }
+        _state ??= Initial();
+        if (_state == null)
+        {
+            return;
+        }
+        if (!_begun)
+        {
+            _begun = true;
+            FireEvents(-1f, 0f);
+        }
+        if (TakeParameterTransition())
+        {
+            FireEvents(-1f, 0f);
+        }
+        var clip = _state.Clip;
+        var step = dt * Speed * _state.Speed;
+        var before = _time;
+        _time += step;
+        if (clip != null && clip.Length > 0f)
+        {
+            if (clip.Loop)
+            {
+                FireEvents(before, MathF.Min(_time, clip.Length));
+                while (_time >= clip.Length)
+                {
+                    _time -= clip.Length;
+                    FireEvents(-1f, _time);
+                }
+            }
+            else
+            {
+                FireEvents(before, MathF.Min(_time, clip.Length));
+            }
+        }
+        Apply();
+        TakeExitTransition();
+    }
+
+    private bool TakeParameterTransition() => TakeFrom(Controller!.AnyState) || TakeFrom(_state!.Transitions);
+
+    private bool TakeFrom(List<AnimatorTransition> list)
+    {
+        foreach (var t in list)
+        {
+            if (t.ExitTime != null)
+            {
+                continue;
+            }
+            if (t.Trigger != null && _triggers.Contains(t.Trigger))
+            {
+                _triggers.Remove(t.Trigger);
+                Enter(t.To);
+                return true;
+            }
+            if (t.Flag != null && GetBool(t.Flag) == t.FlagValue)
+            {
+                Enter(t.To);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void TakeExitTransition()
+    {
+        var clip = _state!.Clip;
+        foreach (var t in _state.Transitions)
+        {
+            if (t.ExitTime is not { } exit)
+            {
+                continue;
+            }
+            var length = clip?.Length ?? 0f;
+            if (_time >= exit * length - 1e-6f)
+            {
+                var over = MathF.Max(0f, _time - exit * length);
+                Enter(t.To);
+                _time = over;
+                FireEvents(-1f, _time);
+                Apply();
+                return;
+            }
+        }
+    }
+
+    private void Enter(string to)
+    {
+        if (!Controller!.States.TryGetValue(to, out var s))
+        {
+            throw new InvalidOperationException($"animator '{Controller.Name}' has no state '{to}'");
+        }
+        _state = s;
+        _time = 0f;
+    }
+
+    // Events in (from, to]; an event at time 0 fires on entering its state.
+    private void FireEvents(float from, float to)
+    {
+        var clip = _state?.Clip;
+        if (clip == null || clip.Events.Count == 0)
+        {
+            return;
+        }
+        var state = _state;
+        foreach (var e in clip.Events)
+        {
+            if (e.Time > from && e.Time <= to)
+            {
+                if (e.Argument == null)
+                {
+                    Object.SendMessage(e.Operation);
+                }
+                else
+                {
+                    Object.SendMessage(e.Operation, e.Argument);
+                }
+                if (_state != state || Object.IsDestroyed)
+                {
+                    return; // the event changed the state (or removed the object)
+                }
+            }
+        }
+    }
+
+    private void Apply()
+    {
+        var clip = _state?.Clip;
+        if (clip == null)
+        {
+            return;
+        }
+        var t = clip.Length > 0 ? Math.Clamp(_time, 0f, clip.Length) : 0f;
+        foreach (var (path, set, curve) in clip.Tracks)
+        {
+            var target = path.Length == 0 ? Object : Object.Find(path);
+            if (target != null)
+            {
+                set(target, curve.Evaluate(t));
+            }
+        }
+    }
+}

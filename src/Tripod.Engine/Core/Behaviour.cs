@@ -1,0 +1,68 @@
+namespace Tripod.Engine;
+
+/// <summary>
+/// A component with game code. The lifecycle, in order: <see cref="Awake"/> when created in an active
+/// object, <see cref="OnEnable"/>, <see cref="Start"/> before its first frame update (in the frame after
+/// it was created), then every frame <see cref="Update"/> and, after all updates, <see cref="LateUpdate"/>;
+/// <see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> at the end of the frame
+/// in which it was destroyed. A disabled behaviour gets no frame callbacks but still receives messages.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool _awoken;
+    internal bool _started;
+    internal bool _enabledCalled;
+    internal long _startFrame = -1;
+    internal bool _destroyed;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            Object?.Scene?.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, and its object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && Object.Scene != null && Object.ActiveInHierarchy;
+
+    // Shortcuts to what nearly every behaviour touches.
+    public SceneObject gameObject => Object;
+    public Time Time => Scene.Time;
+    public Input Input => Scene.Input;
+    public Physics2D Physics => Scene.Physics;
+
+    protected virtual void Awake() { }
+    internal void RunAwake() => Awake();
+    protected virtual void OnEnable() { }
+    internal void RunOnEnable() => OnEnable();
+    protected virtual void Start() { }
+    internal void RunStart() => Start();
+    protected virtual void Update() { }
+    internal void RunUpdate() => Update();
+    protected virtual void LateUpdate() { }
+    internal void RunLateUpdate() => LateUpdate();
+    protected virtual void OnDisable() { }
+    internal void RunOnDisable() => OnDisable();
+    protected virtual void OnDestroy() { }
+    internal void RunOnDestroy() => OnDestroy();
+    protected virtual void OnTriggerEnter2D(BoxCollider other) { }
+    internal void RunOnTriggerEnter2D(BoxCollider other) => OnTriggerEnter2D(other);
+    protected virtual void OnTriggerExit2D(BoxCollider other) { }
+    internal void RunOnTriggerExit2D(BoxCollider other) => OnTriggerExit2D(other);
+
+    /// <summary>Called on behaviours of a camera's object when its image is rendered; a filter may replace the image.</summary>
+    protected virtual void OnRenderImage(ImageFilterContext context) { }
+    internal void RunOnRenderImage(ImageFilterContext context) => OnRenderImage(context);
+
+    internal bool OverridesRenderImage => GetType().GetMethod(nameof(OnRenderImage),
+        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
+        .DeclaringType != typeof(Behaviour);
+}

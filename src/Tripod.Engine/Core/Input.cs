@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Tripod.Engine;
+
+/// <summary>Keys the game reads. The back key is <see cref="Escape"/>.</summary>
+public enum Key
+{
+    None,
+    Escape, Enter, Space, Backspace, Tab, Delete,
+    Left, Right, Up, Down,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Plus, Minus,
+}
+
+/// <summary>
+/// Pointer and keys as seen by one frame. The host (or the headless runner) sets the raw state
+/// before each step; the edges "went down" and "went up" are computed when the frame begins.
+/// </summary>
+public sealed class Input
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _raw = new bool[KeyCount];
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private bool _rawPointer;
+    private Vector2 _rawPointerPos;
+    private int _rawPresses, _rawReleases;
+
+    /// <summary>Screen position in pixels, origin at the bottom-left corner.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+
+    public bool GetKeyDown(Key k) => _down[(int)k];
+    public bool GetKeyUp(Key k) => _up[(int)k];
+    public bool GetKey(Key k) => _held[(int)k];
+
+    /// <summary>Sets the raw pointer state; a press and release between two frames still count as both.</summary>
+    public void SetPointer(bool held, Vector2 screenPosition)
+    {
+        if (held && !_rawPointer)
+        {
+            _rawPresses++;
+        }
+        else if (!held && _rawPointer)
+        {
+            _rawReleases++;
+        }
+        _rawPointer = held;
+        _rawPointerPos = screenPosition;
+    }
+
+    public void SetKey(Key k, bool held) => _raw[(int)k] = held;
+
+    /// <summary>Clears every held key and the pointer (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_raw);
+        SetPointer(false, _rawPointerPos);
+    }
+
+    internal void BeginFrame()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _down[i] = _raw[i] && !_held[i];
+            _up[i] = !_raw[i] && _held[i];
+            _held[i] = _raw[i];
+        }
+        PointerDown = _rawPresses > 0;
+        PointerUp = _rawReleases > 0;
+        PointerHeld = _rawPointer;
+        PointerPosition = _rawPointerPos;
+        _rawPresses = 0;
+        _rawReleases = 0;
+    }
+}

@@ -1,0 +1,53 @@
+namespace Tripod.Engine;
+
+/// <summary>Raised when a resource path names nothing.</summary>
+public sealed class MissingResourceException(string path) : Exception($"no resource at '{path}'")
+{
+    public string Path { get; } = path;
+}
+
+/// <summary>
+/// The resource store: templates (code-built object trees) and other assets by path, each built once
+/// on first use. A template is a detached object tree: it can be read before it is spawned.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
+
+    /// <summary>Registers a template builder under a path.</summary>
+    public void Template(string path, Func<SceneObject> build) => _factories[path] = build;
+
+    /// <summary>Registers any other asset (picture, clip, material) under a path.</summary>
+    public void Asset<T>(string path, Func<T> build) where T : class => _factories[path] = build;
+
+    public bool Has(string path) => _factories.ContainsKey(path) || _loaded.ContainsKey(path);
+
+    public IEnumerable<string> Paths => _factories.Keys;
+
+    /// <summary>The template at a path, built on first use.</summary>
+    public SceneObject Load(string path) => Load<SceneObject>(path);
+
+    public T Load<T>(string path) where T : class
+    {
+        if (!_loaded.TryGetValue(path, out var o))
+        {
+            if (!_factories.TryGetValue(path, out var f))
+            {
+                throw new MissingResourceException(path);
+            }
+            o = f();
+            if (o is SceneObject so && so.Scene != null)
+            {
+                throw new InvalidOperationException($"template '{path}' must be built detached, not in a scene");
+            }
+            _loaded[path] = o;
+        }
+        return o as T ?? throw new InvalidCastException($"resource '{path}' is a {o.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    public T? TryLoad<T>(string path) where T : class => Has(path) ? Load<T>(path) : null;
+
+    /// <summary>Forgets a built resource so that the next load builds it again (authoring tools).</summary>
+    public void Unload(string path) => _loaded.Remove(path);
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace Tripod.Engine;
+
+/// <summary>A box collider on its object's layer; follows the object's position, rotation and scale.</summary>
+public sealed class BoxCollider : Component
+{
+    public Vector2 Size = Vector2.One;
+    public Vector2 Offset;
+
+    /// <summary>A trigger reports contacts instead of blocking; queries still find it.</summary>
+    public bool IsTrigger;
+
+    public bool enabled = true;
+
+    // Cached world corners, rebuilt when the object's transform changed.
+    private int _version = -1;
+    private SceneObject? _cachedFor;
+    internal Vector2 _c0, _c1, _c2, _c3;
+    internal Vector2 _min, _max;
+    internal bool _axisAligned;
+
+    internal readonly List<BoxCollider> _contacts = [];
+
+    public SceneObject gameObject => Object;
+
+    /// <summary>Counts for queries: enabled, and its object active.</summary>
+    public bool IsLive => enabled && Object.Scene != null && !Object.IsDestroyed && Object.ActiveInHierarchy;
+
+    public int LayerMaskBit => 1 << Object.Layer;
+
+    /// <summary>Centre of the box in world space.</summary>
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            Refresh();
+            return (_c0 + _c2) * 0.5f;
+        }
+    }
+
+    public (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            Refresh();
+            return (_min, _max);
+        }
+    }
+
+    internal void Refresh()
+    {
+        var o = Object;
+        var v = TransformVersion(o);
+        if (v == _version && _cachedFor == o)
+        {
+            return;
+        }
+        _version = v;
+        _cachedFor = o;
+        var m = o.WorldMatrix;
+        var h = Size * 0.5f;
+        _c0 = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), m);
+        _c1 = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), m);
+        _c2 = Vector2.Transform(Offset + new Vector2(h.X, h.Y), m);
+        _c3 = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), m);
+        _min = Vector2.Min(Vector2.Min(_c0, _c1), Vector2.Min(_c2, _c3));
+        _max = Vector2.Max(Vector2.Max(_c0, _c1), Vector2.Max(_c2, _c3));
+        _axisAligned = MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f;
+    }
+
+    // A sum of the versions up the hierarchy changes whenever any of them moves.
+    private static int TransformVersion(SceneObject o)
+    {
+        var v = 0;
+        for (var p = o; p != null; p = p.Parent)
+        {
+            v = v * 31 + p._version;
+        }
+        return v;
+    }
+
+    public bool OverlapPoint(Vector2 p)
+    {
+        Refresh();
+        if (p.X < _min.X || p.X > _max.X || p.Y < _min.Y || p.Y > _max.Y)
+        {
+            return false;
+        }
+        if (_axisAligned)
+        {
+            return true;
+        }
+        // Corners wind counter-clockwise for positive scales, clockwise for a mirrored box.
+        float a = Cross(p, _c0, _c1), b = Cross(p, _c1, _c2), c = Cross(p, _c2, _c3), d = Cross(p, _c3, _c0);
+        const float eps = 1e-6f;
+        return (a >= -eps && b >= -eps && c >= -eps && d >= -eps) || (a <= eps && b <= eps && c <= eps && d <= eps);
+    }
+
+    private static float Cross(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        var d = p - a;
+        return e.X * d.Y - e.Y * d.X;
+    }
+
+    /// <summary>Entry distance of a ray (unit direction) into the box, or null; 0 when the ray starts inside.</summary>
+    internal float? Raycast(Vector2 origin, Vector2 dir, float maxDistance, out Vector2 normal)
+    {
+        Refresh();
+        normal = Vector2.Zero;
+        // Work in the box's frame: axes from its corners.
+        var ax = _c1 - _c0;
+        var ay = _c3 - _c0;
+        var lx = ax.Length();
+        var ly = ay.Length();
+        if (lx < 1e-9f || ly < 1e-9f)
+        {
+            return null;
+        }
+        ax /= lx;
+        ay /= ly;
+        var center = (_c0 + _c2) * 0.5f;
+        var rel = origin - center;
+        var o = new Vector2(Vector2.Dot(rel, ax), Vector2.Dot(rel, ay));
+        var d = new Vector2(Vector2.Dot(dir, ax), Vector2.Dot(dir, ay));
+        var half = new Vector2(lx, ly) * 0.5f;
+        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y)
+        {
+            return 0f;
+        }
+        var tmin = float.NegativeInfinity;
+        var tmax = float.PositiveInfinity;
+        var axis = -1;
+        for (var i = 0; i < 2; i++)
+        {
+            var oi = i == 0 ? o.X : o.Y;
+            var di = i == 0 ? d.X : d.Y;
+            var hi = i == 0 ? half.X : half.Y;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (MathF.Abs(oi) > hi)
+                {
+                    return null;
+                }
+                continue;
+            }
+            var t1 = (-hi - oi) / di;
+            var t2 = (hi - oi) / di;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+            if (t1 > tmin)
+            {
+                tmin = t1;
+                axis = i;
+            }
+            tmax = MathF.Min(tmax, t2);
+        }
+        if (tmin > tmax || tmax < 0 || tmin > maxDistance)
+        {
+            return null;
+        }
+        var t = MathF.Max(tmin, 0f);
+        var local = axis == 0 ? new Vector2(-MathF.Sign(d.X), 0) : new Vector2(0, -MathF.Sign(d.Y));
+        normal = ax * local.X + ay * local.Y;
+        return t;
+    }
+
+    /// <summary>Whether two boxes overlap (separating axis test over both boxes' edges).</summary>
+    internal bool Overlaps(BoxCollider other)
+    {
+        Refresh();
+        other.Refresh();
+        if (_max.X < other._min.X || other._max.X < _min.X || _max.Y < other._min.Y || other._max.Y < _min.Y)
+        {
+            return false;
+        }
+        if (_axisAligned && other._axisAligned)
+        {
+            return true;
+        }
+        return !Separated(this, other) && !Separated(other, this);
+    }
+
+    internal bool OverlapsArea(Vector2 min, Vector2 max)
+    {
+        Refresh();
+        if (_max.X < min.X || max.X < _min.X || _max.Y < min.Y || max.Y < _min.Y)
+        {
+            return false;
+        }
+        if (_axisAligned)
+        {
+            return true;
+        }
+        Span<Vector2> box = [min, new(max.X, min.Y), max, new(min.X, max.Y)];
+        Span<Vector2> me = [_c0, _c1, _c2, _c3];
+        return !SeparatedBy(me, me, box) && !SeparatedBy(box, me, box);
+    }
+
+    private static bool Separated(BoxCollider a, BoxCollider b)
+    {
+        Span<Vector2> pa = [a._c0, a._c1, a._c2, a._c3];
+        Span<Vector2> pb = [b._c0, b._c1, b._c2, b._c3];
+        return SeparatedBy(pa, pa, pb);
+    }
+
+    private static bool SeparatedBy(ReadOnlySpan<Vector2> edgesOf, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var e = edgesOf[i + 1] - edgesOf[i];
+            var n = new Vector2(-e.Y, e.X);
+            float amin = float.MaxValue, amax = float.MinValue, bmin = float.MaxValue, bmax = float.MinValue;
+            foreach (var p in a)
+            {
+                var d = Vector2.Dot(p, n);
+                amin = MathF.Min(amin, d);
+                amax = MathF.Max(amax, d);
+            }
+            foreach (var p in b)
+            {
+                var d = Vector2.Dot(p, n);
+                bmin = MathF.Min(bmin, d);
+                bmax = MathF.Max(bmax, d);
+            }
+            if (amax < bmin || bmax < amin)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+
+namespace Tripod.Engine;
+
+/// <summary>The result of a ray cast: the collider hit, where, and how far along the ray.</summary>
+public readonly record struct RaycastHit(BoxCollider? Collider, Vector2 Point, float Distance, Vector2 Normal)
+{
+    public static readonly RaycastHit None = default;
+
+    public bool Hit => Collider != null;
+    public SceneObject? Object => Collider?.Object;
+}
+
+/// <summary>
+/// Kinematic 2D queries over the box colliders of a scene, each against a layer mask; triggers are found
+/// too. Trigger contacts are computed once per frame from overlaps.
+/// </summary>
+public sealed class Physics2D
+{
+    public const int AllLayers = ~0;
+
+    private readonly Scene _scene;
+    private readonly List<BoxCollider> _colliders = [];
+    private readonly List<(Behaviour Target, BoxCollider Other, bool Enter)> _events = [];
+    private bool _dirty;
+
+    internal Physics2D(Scene scene) => _scene = scene;
+
+    internal void Register(BoxCollider c) => _colliders.Add(c);
+
+    internal void Unregister(BoxCollider c)
+    {
+        var i = _colliders.IndexOf(c);
+        if (i >= 0)
+        {
+            _colliders[i] = null!;
+            _dirty = true;
+        }
+    }
+
+    private void CompactIfNeeded()
+    {
+        if (_dirty)
+        {
+            _colliders.RemoveAll(static c => c == null);
+            _dirty = false;
+        }
+    }
+
+    private static bool Matches(BoxCollider? c, int mask) => c != null && (mask & (1 << c.Object.Layer)) != 0 && c.IsLive;
+
+    /// <summary>The first collider (in creation order) that contains the point.</summary>
+    public BoxCollider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        foreach (var c in _colliders)
+        {
+            if (Matches(c, layerMask) && c.OverlapPoint(point))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>All colliders that contain the point.</summary>
+    public List<BoxCollider> OverlapPointAll(Vector2 point, int layerMask = AllLayers)
+    {
+        var list = new List<BoxCollider>();
+        foreach (var c in _colliders)
+        {
+            if (Matches(c, layerMask) && c.OverlapPoint(point))
+            {
+                list.Add(c);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>All colliders that overlap the axis-aligned area between two corners.</summary>
+    public List<BoxCollider> OverlapArea(Vector2 cornerA, Vector2 cornerB, int layerMask = AllLayers)
+    {
+        var list = new List<BoxCollider>();
+        OverlapArea(cornerA, cornerB, layerMask, list);
+        return list;
+    }
+
+    public int OverlapArea(Vector2 cornerA, Vector2 cornerB, int layerMask, List<BoxCollider> results)
+    {
+        results.Clear();
+        var min = Vector2.Min(cornerA, cornerB);
+        var max = Vector2.Max(cornerA, cornerB);
+        foreach (var c in _colliders)
+        {
+            if (Matches(c, layerMask) && c.OverlapsArea(min, max))
+            {
+                results.Add(c);
+            }
+        }
+        return results.Count;
+    }
+
+    /// <summary>The nearest collider along a ray; a ray that starts inside a collider hits it at distance 0.</summary>
+    public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        var len = direction.Length();
+        if (len < 1e-12f)
+        {
+            return RaycastHit.None;
+        }
+        var dir = direction / len;
+        var best = RaycastHit.None;
+        var bestT = float.PositiveInfinity;
+        foreach (var c in _colliders)
+        {
+            if (!Matches(c, layerMask))
+            {
+                continue;
+            }
+            var t = c.Raycast(origin, dir, distance, out var n);
+            if (t is { } tt && tt < bestT)
+            {
+                bestT = tt;
+                best = new RaycastHit(c, origin + dir * tt, tt, n);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Every collider along a ray, nearest first.</summary>
+    public List<RaycastHit> RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        var list = new List<RaycastHit>();
+        RaycastAll(origin, direction, distance, layerMask, list);
+        return list;
+    }
+
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results)
+    {
+        results.Clear();
+        var len = direction.Length();
+        if (len < 1e-12f)
+        {
+            return 0;
+        }
+        var dir = direction / len;
+        foreach (var c in _colliders)
+        {
+            if (!Matches(c, layerMask))
+            {
+                continue;
+            }
+            var t = c.Raycast(origin, dir, distance, out var n);
+            if (t is { } tt)
+            {
+                results.Add(new RaycastHit(c, origin + dir * tt, tt, n));
+            }
+        }
+        // Insertion sort: stable (creation order breaks ties) and allocation-free.
+        for (var i = 1; i < results.Count; i++)
+        {
+            var x = results[i];
+            var j = i - 1;
+            while (j >= 0 && results[j].Distance > x.Distance)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = x;
+        }
+        return results.Count;
+    }
+
+    /// <summary>Begin and end contacts of triggers: each pair reported once when it starts and once when it ends.</summary>
+    internal void UpdateContacts()
+    {
+        CompactIfNeeded();
+        _events.Clear();
+        foreach (var t in _colliders)
+        {
+            if (t == null || !t.IsTrigger)
+            {
+                continue;
+            }
+            var live = t.IsLive;
+            // End contacts with colliders that left, were disabled or destroyed.
+            for (var i = t._contacts.Count - 1; i >= 0; i--)
+            {
+                var o = t._contacts[i];
+                if (!live || !o.IsLive || !t.Overlaps(o))
+                {
+                    t._contacts.RemoveAt(i);
+                    Queue(t, o, false);
+                }
+            }
+            if (!live)
+            {
+                continue;
+            }
+            foreach (var o in _colliders)
+            {
+                if (o == null || o == t || !o.IsLive || t._contacts.Contains(o))
+                {
+                    continue;
+                }
+                // A pair of triggers is one contact, kept by the older of the two.
+                if (o.IsTrigger && o._contacts.Contains(t))
+                {
+                    continue;
+                }
+                if (t.Overlaps(o))
+                {
+                    t._contacts.Add(o);
+                    Queue(t, o, true);
+                }
+            }
+        }
+        foreach (var (target, other, enter) in _events)
+        {
+            if (target.Object.IsDestroyed || target._destroyed || !target.isActiveAndEnabled && enter)
+            {
+                continue;
+            }
+            if (enter)
+            {
+                target.RunOnTriggerEnter2D(other);
+            }
+            else
+            {
+                target.RunOnTriggerExit2D(other);
+            }
+        }
+    }
+
+    private void Queue(BoxCollider trigger, BoxCollider other, bool enter)
+    {
+        // Both sides hear of the contact, as their behaviours expect.
+        foreach (var c in trigger.Object._components)
+        {
+            if (c is Behaviour b)
+            {
+                _events.Add((b, other, enter));
+            }
+        }
+        if (other.Object != trigger.Object)
+        {
+            foreach (var c in other.Object._components)
+            {
+                if (c is Behaviour b)
+                {
+                    _events.Add((b, trigger, enter));
+                }
+            }
+        }
+    }
+
+    /// <summary>Number of colliders registered (live or not).</summary>
+    public int Count => _colliders.Count;
+}

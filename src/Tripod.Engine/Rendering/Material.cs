@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Tripod.Engine;
+
+/// <summary>How a renderer is drawn: a shader name the host knows, a texture with offset and scale, a tint, float parameters and keywords.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+
+    public Material(string shader = Shaders.Sprite, Picture? texture = null)
+    {
+        Shader = shader;
+        MainTexture = texture;
+    }
+
+    public string Shader { get; set; }
+    public Picture? MainTexture { get; set; }
+    public Vector2 MainTextureOffset { get; set; }
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Additive blending instead of alpha blending (glows, beams).</summary>
+    public bool Additive { get; set; }
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    public void EnableKeyword(string k) => _keywords.Add(k);
+    public void DisableKeyword(string k) => _keywords.Remove(k);
+    public bool IsKeywordEnabled(string k) => _keywords.Contains(k);
+
+    public Material Clone()
+    {
+        var m = new Material(Shader, MainTexture)
+        {
+            MainTextureOffset = MainTextureOffset,
+            MainTextureScale = MainTextureScale,
+            Color = Color,
+            Additive = Additive,
+        };
+        foreach (var (k, v) in _floats)
+        {
+            m._floats[k] = v;
+        }
+        foreach (var k in _keywords)
+        {
+            m._keywords.Add(k);
+        }
+        return m;
+    }
+}
+
+/// <summary>Shader names the hosts know.</summary>
+public static class Shaders
+{
+    public const string Sprite = "Sprite";
+
+    /// <summary>A line whose texture repeats along its length and scrolls with the material's offset.</summary>
+    public const string ScrollingLine = "ScrollingLine";
+}

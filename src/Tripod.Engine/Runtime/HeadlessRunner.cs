@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Tripod.Engine;
+
+/// <summary>
+/// Runs a scene without a window at a fixed step of 1/60 s, with scripted input: taps and holds at world
+/// points, keys. The same script on the same scene gives the same result every run.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    public const float Step = 1f / 60f;
+
+    public HeadlessRunner(Scene scene) => Scene = scene;
+
+    public Scene Scene { get; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame() => Scene.Step(Step);
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs until the condition holds (checked after each frame) or the cap is reached; tells which.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Frame();
+        }
+        return condition();
+    }
+
+    public Vector2 ToScreen(Vector2 world)
+    {
+        var cam = Scene.MainCamera ?? throw new InvalidOperationException("the scene has no main camera to aim a tap with");
+        return cam.WorldToScreenPoint(new Vector3(world, 0));
+    }
+
+    /// <summary>Presses the pointer at a world point and runs the frame that sees it.</summary>
+    public void Press(Vector2 world)
+    {
+        Scene.Input.SetPointer(true, ToScreen(world));
+        Frame();
+    }
+
+    /// <summary>Releases the pointer at a world point and runs the frame that sees it.</summary>
+    public void Release(Vector2 world)
+    {
+        Scene.Input.SetPointer(false, ToScreen(world));
+        Frame();
+    }
+
+    /// <summary>A tap: the press in one frame, the release in the next.</summary>
+    public void Tap(Vector2 world)
+    {
+        Press(world);
+        Release(world);
+    }
+
+    public void Tap(float x, float y) => Tap(new Vector2(x, y));
+
+    /// <summary>Holds the pointer down at a world point for a number of frames, then releases it.</summary>
+    public void Hold(Vector2 world, int frames)
+    {
+        Press(world);
+        Run(Math.Max(0, frames - 1));
+        Release(world);
+    }
+
+    /// <summary>A key pressed in one frame and released in the next.</summary>
+    public void Key(Key key)
+    {
+        Scene.Input.SetKey(key, true);
+        Frame();
+        Scene.Input.SetKey(key, false);
+        Frame();
+    }
+}
