@@ -2,5 +2,31 @@ namespace Tripod.Tools;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const string Usage = """
+        usage: Tripod.Tools <command> [options]
+          verify [--level N]   replay each level's recorded solution and check that the robot reaches the exit
+          bench                measure the engine's and a level's frame cost headless
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+        return args[0] switch
+        {
+            "verify" => VerifyCommand.Run(args[1..]),
+            "bench" => BenchCommand.Run(args[1..]),
+            _ => Fail($"unknown command '{args[0]}'"),
+        };
+    }
+
+    private static int Fail(string why)
+    {
+        Console.Error.WriteLine(why);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
 }
