@@ -24,7 +24,9 @@ public static class GameScene
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new System.Numerics.Vector3(7, 4.5f, -10) };
         cam.AddComponent(new Camera { OrthographicSize = 5.5f, Background = Palette.Night });
+        cam.AddComponent<Fx.Cam>();
         scene.Add(cam);
+        scene.Add(Audio.SoundManagerObject.Build());
         return scene;
     }
 }
