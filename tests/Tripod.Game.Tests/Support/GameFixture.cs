@@ -123,8 +123,7 @@ public sealed class GameFixture
 
     public Logic? Controller => Scene.Find("Logic")?.GetComponent<Logic>();
 
-    // Read by name until the board controller lands its blocked-move flag.
-    public bool FakeMove => Controller?.GetType().GetField("fakeMove")?.GetValue(Controller) is true;
+    public bool FakeMove => Controller?.fakeMove ?? false;
 
     /// <summary>The piece on the pieces layer at a cell, if any.</summary>
     public SceneObject? PieceAt(int column, int row) => Scene.Physics.OverlapPoint(new Vector2(column, row), Content.Layers.PiecesMask)?.Object;
