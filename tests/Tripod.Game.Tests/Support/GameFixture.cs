@@ -38,6 +38,9 @@ public sealed class GameFixture
     public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "") =>
         new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution)] }));
 
+    /// <summary>Any game scene; the fixture runs its first two frames.</summary>
+    public static GameFixture Create(GameSceneOptions options) => new(GameScene.Create(options));
+
     /// <summary>A shipped level.</summary>
     public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }));
 
