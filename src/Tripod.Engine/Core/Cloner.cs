@@ -103,59 +103,59 @@ internal static class Cloner
         switch (v)
         {
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                map[v] = copy;
-                if (MayHoldReferences(type.GetElementType()!))
                 {
-                    for (var i = 0; i < copy.Length; i++)
+                    var copy = (Array)arr.Clone();
+                    map[v] = copy;
+                    if (MayHoldReferences(type.GetElementType()!))
                     {
-                        var e = copy.GetValue(i);
-                        if (e != null)
+                        for (var i = 0; i < copy.Length; i++)
                         {
-                            copy.SetValue(MapValue(e, map), i);
+                            var e = copy.GetValue(i);
+                            if (e != null)
+                            {
+                                copy.SetValue(MapValue(e, map), i);
+                            }
                         }
                     }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when IsGeneric(type, typeof(List<>)):
-            {
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-                map[v] = copy;
-                var refs = MayHoldReferences(type.GetGenericArguments()[0]);
-                foreach (var e in list)
                 {
-                    copy.Add(refs && e != null ? MapValue(e, map) : e);
+                    var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                    map[v] = copy;
+                    var refs = MayHoldReferences(type.GetGenericArguments()[0]);
+                    foreach (var e in list)
+                    {
+                        copy.Add(refs && e != null ? MapValue(e, map) : e);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case IDictionary dict:
-            {
-                var comparer = type.GetProperty("Comparer")?.GetValue(v);
-                var copy = (IDictionary)(comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!);
-                map[v] = copy;
-                foreach (DictionaryEntry e in dict)
                 {
-                    copy.Add(MapValue(e.Key, map), e.Value == null ? null : MapValue(e.Value, map));
+                    var comparer = type.GetProperty("Comparer")?.GetValue(v);
+                    var copy = (IDictionary)(comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!);
+                    map[v] = copy;
+                    foreach (DictionaryEntry e in dict)
+                    {
+                        copy.Add(MapValue(e.Key, map), e.Value == null ? null : MapValue(e.Value, map));
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             default:
-            {
-                // HashSet<T>: no non-generic interface to add through.
-                var comparer = type.GetProperty("Comparer")?.GetValue(v);
-                var copy = comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!;
-                map[v] = copy;
-                var add = type.GetMethod("Add")!;
-                var arg = new object?[1];
-                foreach (var e in (IEnumerable)v)
                 {
-                    arg[0] = e == null ? null : MapValue(e, map);
-                    add.Invoke(copy, arg);
+                    // HashSet<T>: no non-generic interface to add through.
+                    var comparer = type.GetProperty("Comparer")?.GetValue(v);
+                    var copy = comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!;
+                    map[v] = copy;
+                    var add = type.GetMethod("Add")!;
+                    var arg = new object?[1];
+                    foreach (var e in (IEnumerable)v)
+                    {
+                        arg[0] = e == null ? null : MapValue(e, map);
+                        add.Invoke(copy, arg);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
         }
     }
 
