@@ -195,8 +195,7 @@ public class LevelLifecycleTests
     {
         var f = Level(26);
         var gm = f.Game;
-        gm.Teleport_IN = new SceneObject("fx template");
-        gm.reset = false;
+        Assert.NotNull(gm.Teleport_IN);
         for (var restart = 0; restart < 2; restart++)
         {
             gm.ResetLevel(26);
