@@ -16,6 +16,11 @@ public partial class Hero
     public const float FallSpread = 0.16f;
     public const float FlightSpread = 0.2f;
 
+    // The visible bone of the thigh picture, and how far it tucks in past the hip.
+    private const float ThighBone = HeroArt.ThighLength - 0.06f;
+    private const float ThighTuck = 0.03f;
+    private const float ThighMinScale = 0.2f;
+
     // How far above the midpoint of foot and head each leg aims.
     private const float LegAimHeight = 0.6f;
 
@@ -215,6 +220,21 @@ public partial class Hero
         AimUp(RKnee, MidMarker);
         AimUp(GKnee, MidMarker);
         AimUp(BKnee, MidMarker);
+        Reach(RKnee);
+        Reach(GKnee);
+        Reach(BKnee);
+    }
+
+    // The thighs are telescopic: each reaches from its knee to the hip however far the feet lag behind.
+    private void Reach(SceneObject knee)
+    {
+        if (knee.Find("Thigh") is not { } thigh)
+        {
+            return;
+        }
+        var length = Vector2.Distance(knee.Position.XY(), MidMarker.Position.XY()) + ThighTuck;
+        var scale = MathF.Max(ThighMinScale, length / ThighBone / MathF.Max(1e-4f, knee.LossyScale.Y));
+        thigh.LocalScale = new Vector3(1, scale, 1);
     }
 
     // Turns a part so that its up direction points at a target.
