@@ -13,19 +13,23 @@ public sealed class BoxCollider : Component
 
     public bool enabled = true;
 
-    // Cached world corners, rebuilt when the object's transform changed.
+    // Cached world corners, rebuilt when the object's world transform, the size or the offset changed.
     private int _version = -1;
     private SceneObject? _cachedFor;
+    private Vector2 _cachedSize, _cachedOffset;
     internal Vector2 _c0, _c1, _c2, _c3;
     internal Vector2 _min, _max;
     internal bool _axisAligned;
 
-    internal readonly List<BoxCollider> _contacts = [];
+    internal List<BoxCollider> _contacts = [];
 
     public SceneObject gameObject => Object;
 
     /// <summary>Counts for queries: enabled, and its object active.</summary>
-    public bool IsLive => enabled && Object.Scene != null && !Object.IsDestroyed && Object.ActiveInHierarchy;
+    public bool IsLive => enabled && !_removed && Object.Scene != null && !Object.IsDestroyed && Object.ActiveInHierarchy;
+
+    // Set when the collider leaves its scene (its object or the component itself was destroyed).
+    internal bool _removed;
 
     public int LayerMaskBit => 1 << Object.Layer;
 
@@ -51,13 +55,15 @@ public sealed class BoxCollider : Component
     internal void Refresh()
     {
         var o = Object;
-        var v = TransformVersion(o);
-        if (v == _version && _cachedFor == o)
+        o.EnsureWorld();
+        if (o._worldVersion == _version && ReferenceEquals(_cachedFor, o) && _cachedSize == Size && _cachedOffset == Offset)
         {
             return;
         }
-        _version = v;
+        _version = o._worldVersion;
         _cachedFor = o;
+        _cachedSize = Size;
+        _cachedOffset = Offset;
         var m = o.WorldMatrix;
         var h = Size * 0.5f;
         _c0 = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), m);
@@ -66,18 +72,19 @@ public sealed class BoxCollider : Component
         _c3 = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), m);
         _min = Vector2.Min(Vector2.Min(_c0, _c1), Vector2.Min(_c2, _c3));
         _max = Vector2.Max(Vector2.Max(_c0, _c1), Vector2.Max(_c2, _c3));
-        _axisAligned = MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f;
+        // Quarter turns are exact in the world matrix, so their boxes are axis-aligned too.
+        _axisAligned = (m.M12 == 0f && m.M21 == 0f) || (m.M11 == 0f && m.M22 == 0f);
+        _rebuilds++;
     }
 
-    // A sum of the versions up the hierarchy changes whenever any of them moves.
-    private static int TransformVersion(SceneObject o)
+    internal long _rebuilds;
+
+    protected internal override void OnCloned()
     {
-        var v = 0;
-        for (var p = o; p != null; p = p.Parent)
-        {
-            v = v * 31 + p._version;
-        }
-        return v;
+        _version = -1;
+        _cachedFor = null;
+        _contacts = [];
+        _removed = false;
     }
 
     public bool OverlapPoint(Vector2 p)
