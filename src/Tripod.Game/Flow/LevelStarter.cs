@@ -34,7 +34,8 @@ public class LevelStarter : Behaviour
     {
         gm.ShowButtons(true);
         gm.ActivateButtons();
-        if (Scene.Find("Logic")?.GetComponent<Board.Logic>() is { } logic)
+        // The controller just spawned, not one of a level that is still on its way out.
+        if (gm.Log?.GetComponent<Board.Logic>() is { } logic)
         {
             logic.enabled = true;
         }

@@ -89,19 +89,16 @@ public class GameLevel : Behaviour
 
     private static void AimMover(SceneObject mover, float arrow)
     {
-        // The mover's parts are found by their field names until the mover behaviour lands.
-        var m = mover.Components.FirstOrDefault(c => c.GetType().Name == "Mover");
-        if (m == null)
+        if (mover.GetComponent<Board.Mover>() is { } m)
         {
-            return;
-        }
-        if (m.GetType().GetField("MoverBack")?.GetValue(m) is SceneObject back)
-        {
-            back.Rotation = 0f;
-        }
-        if (m.GetType().GetField("MoverArrow")?.GetValue(m) is SceneObject arrowPart)
-        {
-            arrowPart.Rotation = arrow;
+            if (m.MoverBack != null)
+            {
+                m.MoverBack.Rotation = 0f;
+            }
+            if (m.MoverArrow != null)
+            {
+                m.MoverArrow.Rotation = arrow;
+            }
         }
     }
 }

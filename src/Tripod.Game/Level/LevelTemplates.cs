@@ -67,6 +67,7 @@ public sealed class LevelTemplates : ITemplateProvider
         block.AddComponent(new BoxCollider { Size = Vector2.One });
         var main = block.AddChild(new SceneObject("MainBlock"));
         main.AddComponent(new SpriteRenderer { Sprite = BoardArt.Wall(wallMask), Size = Vector2.One, SortingLayer = Sorting.Board });
+        block.AddComponent(new Board.Block { MainBlock = main, blockConfig = wallMask.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         return block;
     }
 

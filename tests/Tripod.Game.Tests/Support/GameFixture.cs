@@ -38,6 +38,9 @@ public sealed class GameFixture
     public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "") =>
         new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution)] }));
 
+    /// <summary>Any game scene; the fixture runs its first two frames.</summary>
+    public static GameFixture Create(GameSceneOptions options) => new(GameScene.Create(options));
+
     /// <summary>A shipped level.</summary>
     public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }));
 
@@ -123,8 +126,7 @@ public sealed class GameFixture
 
     public Logic? Controller => Scene.Find("Logic")?.GetComponent<Logic>();
 
-    // Read by name until the board controller lands its blocked-move flag.
-    public bool FakeMove => Controller?.GetType().GetField("fakeMove")?.GetValue(Controller) is true;
+    public bool FakeMove => Controller?.fakeMove ?? false;
 
     /// <summary>The piece on the pieces layer at a cell, if any.</summary>
     public SceneObject? PieceAt(int column, int row) => Scene.Physics.OverlapPoint(new Vector2(column, row), Content.Layers.PiecesMask)?.Object;
