@@ -169,24 +169,23 @@ public sealed class Animator : Component
         {
             FireEvents(-1f, 0f);
         }
-        var clip = _state.Clip;
-        var step = dt * Speed * _state.Speed;
+        var state = _state;
+        var clip = state.Clip;
+        var step = dt * Speed * state.Speed;
         var before = _time;
         _time += step;
         if (clip != null && clip.Length > 0f)
         {
-            if (clip.Loop)
+            FireEvents(before, MathF.Min(_time, clip.Length));
+            // Each pass of a looping clip fires its events once, however long the frame was.
+            while (clip.Loop && _state == state && !Object.IsDestroyed && _time >= clip.Length)
             {
-                FireEvents(before, MathF.Min(_time, clip.Length));
-                while (_time >= clip.Length)
-                {
-                    _time -= clip.Length;
-                    FireEvents(-1f, _time);
-                }
+                _time -= clip.Length;
+                FireEvents(-1f, MathF.Min(_time, clip.Length));
             }
-            else
+            if (_state != state || Object.IsDestroyed)
             {
-                FireEvents(before, MathF.Min(_time, clip.Length));
+                return; // an event jumped elsewhere (Play) or removed the object
             }
         }
         Apply();

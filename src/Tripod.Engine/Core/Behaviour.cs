@@ -62,7 +62,10 @@ public abstract class Behaviour : Component
     protected virtual void OnRenderImage(ImageFilterContext context) { }
     internal void RunOnRenderImage(ImageFilterContext context) => OnRenderImage(context);
 
-    internal bool OverridesRenderImage => GetType().GetMethod(nameof(OnRenderImage),
-        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
-        .DeclaringType != typeof(Behaviour);
+    // Asked for every camera image; resolved once per type.
+    internal bool OverridesRenderImage => RenderImageOverrides.GetOrAdd(GetType(), static t => t.GetMethod(nameof(OnRenderImage),
+        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
+        [typeof(ImageFilterContext)])!.DeclaringType != typeof(Behaviour));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> RenderImageOverrides = new();
 }

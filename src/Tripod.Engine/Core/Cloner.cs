@@ -16,19 +16,22 @@ internal static class Cloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(original, null, map);
-        foreach (var (from, to) in map)
-        {
-            if (to is Component c)
-            {
-                Remap(c, map);
-            }
-        }
+        // Remapping adds copied collections to the map, so walk a snapshot of the components.
+        var components = new List<Component>();
         foreach (var to in map.Values)
         {
             if (to is Component c)
             {
-                c.OnCloned();
+                components.Add(c);
             }
+        }
+        foreach (var c in components)
+        {
+            Remap(c, map);
+        }
+        foreach (var c in components)
+        {
+            c.OnCloned();
         }
         return root;
     }
@@ -75,6 +78,7 @@ internal static class Cloner
             var nv = MapValue(v, map);
             if (!ReferenceEquals(nv, v))
             {
+                // Works for readonly fields too: they are instance fields, set once more on a fresh copy.
                 f.SetValue(c, nv);
             }
         }
@@ -82,42 +86,86 @@ internal static class Cloner
 
     private static object MapValue(object v, Dictionary<object, object> map)
     {
+        if (v is SceneObject or Component)
+        {
+            return map.TryGetValue(v, out var m) ? m : v;
+        }
+        var type = v.GetType();
+        if (!IsCollection(type))
+        {
+            return v;
+        }
+        // A collection reached twice (two fields, or nested) is copied once, so sharing inside the tree survives.
+        if (map.TryGetValue(v, out var done))
+        {
+            return done;
+        }
         switch (v)
         {
-            case SceneObject or Component:
-                return map.TryGetValue(v, out var m) ? m : v;
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (IsRef(arr.GetType().GetElementType()!))
                 {
-                    for (var i = 0; i < copy.Length; i++)
+                    var copy = (Array)arr.Clone();
+                    map[v] = copy;
+                    if (MayHoldReferences(type.GetElementType()!))
                     {
-                        var e = copy.GetValue(i);
-                        if (e != null)
+                        for (var i = 0; i < copy.Length; i++)
                         {
-                            copy.SetValue(MapValue(e, map), i);
+                            var e = copy.GetValue(i);
+                            if (e != null)
+                            {
+                                copy.SetValue(MapValue(e, map), i);
+                            }
                         }
                     }
+                    return copy;
                 }
-                return copy;
-            }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                var refs = IsRef(v.GetType().GetGenericArguments()[0]);
-                foreach (var e in list)
+            case IList list when IsGeneric(type, typeof(List<>)):
                 {
-                    copy.Add(refs && e != null ? MapValue(e, map) : e);
+                    var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                    map[v] = copy;
+                    var refs = MayHoldReferences(type.GetGenericArguments()[0]);
+                    foreach (var e in list)
+                    {
+                        copy.Add(refs && e != null ? MapValue(e, map) : e);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
+            case IDictionary dict:
+                {
+                    var comparer = type.GetProperty("Comparer")?.GetValue(v);
+                    var copy = (IDictionary)(comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!);
+                    map[v] = copy;
+                    foreach (DictionaryEntry e in dict)
+                    {
+                        copy.Add(MapValue(e.Key, map), e.Value == null ? null : MapValue(e.Value, map));
+                    }
+                    return copy;
+                }
             default:
-                return v;
+                {
+                    // HashSet<T>: no non-generic interface to add through.
+                    var comparer = type.GetProperty("Comparer")?.GetValue(v);
+                    var copy = comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!;
+                    map[v] = copy;
+                    var add = type.GetMethod("Add")!;
+                    var arg = new object?[1];
+                    foreach (var e in (IEnumerable)v)
+                    {
+                        arg[0] = e == null ? null : MapValue(e, map);
+                        add.Invoke(copy, arg);
+                    }
+                    return copy;
+                }
         }
     }
 
-    private static bool IsRef(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
+    private static bool IsCollection(Type t) =>
+        t.IsArray || IsGeneric(t, typeof(List<>)) || IsGeneric(t, typeof(Dictionary<,>)) || IsGeneric(t, typeof(HashSet<>));
+
+    private static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
+
+    // Value types and strings cannot point into the tree; anything else might (object, interfaces, nested lists).
+    private static bool MayHoldReferences(Type t) => !t.IsValueType && t != typeof(string);
 
     private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
@@ -126,12 +174,7 @@ internal static class Cloner
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var ft = f.FieldType;
-                if (f.IsInitOnly && !ft.IsArray && !IsList(ft) && !IsRef(ft))
-                {
-                    continue;
-                }
-                if (IsRef(ft) || ft.IsArray || IsList(ft))
+                if (MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
                 {
                     list.Add(f);
                 }
@@ -139,6 +182,4 @@ internal static class Cloner
         }
         return list.ToArray();
     });
-
-    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 }

@@ -26,6 +26,8 @@ public sealed class Input
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly int[] _rawKeyPresses = new int[KeyCount];
+    private readonly int[] _rawKeyReleases = new int[KeyCount];
     private bool _rawPointer;
     private Vector2 _rawPointerPos;
     private int _rawPresses, _rawReleases;
@@ -55,12 +57,28 @@ public sealed class Input
         _rawPointerPos = screenPosition;
     }
 
-    public void SetKey(Key k, bool held) => _raw[(int)k] = held;
+    /// <summary>Sets the raw state of a key; like the pointer, a press and release between two frames count as both.</summary>
+    public void SetKey(Key k, bool held)
+    {
+        var i = (int)k;
+        if (held && !_raw[i])
+        {
+            _rawKeyPresses[i]++;
+        }
+        else if (!held && _raw[i])
+        {
+            _rawKeyReleases[i]++;
+        }
+        _raw[i] = held;
+    }
 
     /// <summary>Clears every held key and the pointer (the window lost focus).</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_raw);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            SetKey((Key)i, false);
+        }
         SetPointer(false, _rawPointerPos);
     }
 
@@ -68,9 +86,11 @@ public sealed class Input
     {
         for (var i = 0; i < KeyCount; i++)
         {
-            _down[i] = _raw[i] && !_held[i];
-            _up[i] = !_raw[i] && _held[i];
+            _down[i] = _rawKeyPresses[i] > 0;
+            _up[i] = _rawKeyReleases[i] > 0;
             _held[i] = _raw[i];
+            _rawKeyPresses[i] = 0;
+            _rawKeyReleases[i] = 0;
         }
         PointerDown = _rawPresses > 0;
         PointerUp = _rawReleases > 0;

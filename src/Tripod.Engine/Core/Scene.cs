@@ -25,6 +25,10 @@ public sealed class Scene
         Prefs = preferences ?? Preferences.InMemory();
         Random = new RandomSource(seed);
         Physics = new Physics2D(this);
+        if (Prefs.TakeWarning() is { } warning)
+        {
+            Log.Write(warning);
+        }
     }
 
     public Time Time { get; } = new();
@@ -99,6 +103,16 @@ public sealed class Scene
             Activate(root);
         }
         return root;
+    }
+
+    // A detached tree that was put under one of our objects: register it, then create it if it shows.
+    internal void Join(SceneObject root)
+    {
+        Attach(root);
+        if (root.ActiveInHierarchy)
+        {
+            Activate(root);
+        }
     }
 
     /// <summary>Spawns an independent copy of a template (or of a scene object).</summary>
@@ -213,6 +227,10 @@ public sealed class Scene
         {
             Wake(b);
         }
+        else if (c is AudioSource { PlayOnAwake: true, enabled: true } a && c.Object.ActiveInHierarchy)
+        {
+            a.Play();
+        }
     }
 
     // ---------------- lifecycle ----------------
@@ -221,6 +239,7 @@ public sealed class Scene
     {
         // Creation first for the whole tree, so that enabling code finds its siblings created.
         var list = new List<Behaviour>();
+        var sources = new List<AudioSource>();
         Collect(root, list);
         foreach (var b in list)
         {
@@ -239,8 +258,15 @@ public sealed class Scene
                 QueueStart(b);
             }
         }
+        foreach (var s in sources)
+        {
+            if (s.PlayOnAwake && s.enabled && s.Object.ActiveInHierarchy && !s.Object.IsDestroyed)
+            {
+                s.Play();
+            }
+        }
 
-        static void Collect(SceneObject o, List<Behaviour> list)
+        void Collect(SceneObject o, List<Behaviour> list)
         {
             if (!o.ActiveSelf)
             {
@@ -251,6 +277,10 @@ public sealed class Scene
                 if (c is Behaviour b)
                 {
                     list.Add(b);
+                }
+                else if (c is AudioSource a)
+                {
+                    sources.Add(a);
                 }
             }
             foreach (var ch in o.Children)
@@ -548,6 +578,7 @@ public sealed class Scene
 
         // First frames: only behaviours that were created before this frame began.
         _startNow.Clear();
+        var kept = 0;
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var b = _startQueue[i];
@@ -555,10 +586,14 @@ public sealed class Scene
             {
                 _startNow.Add(b);
             }
+            else
+            {
+                _startQueue[kept++] = b;
+            }
         }
+        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
         if (_startNow.Count > 0)
         {
-            _startQueue.RemoveAll(b => b._startFrame < Time.FrameCount);
             foreach (var b in _startNow)
             {
                 if (b._destroyed || b.Object.IsDestroyed || b._started)

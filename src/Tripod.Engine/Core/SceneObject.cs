@@ -17,12 +17,15 @@ public sealed class SceneObject
     private bool _activeSelf = true;
 
     // World transform cache, rebuilt when this object or a parent moved.
-    private bool _worldDirty = true;
+    internal bool _worldDirty = true;
     private Matrix3x2 _world;
     private float _worldZ;
     private float _worldRotation;
     private Vector2 _worldScale;
     internal int _version;
+
+    // Bumped each time the world transform is rebuilt, so caches (collider boxes) know when to refresh.
+    internal int _worldVersion;
 
     public SceneObject(string name = "Object") => Name = name;
 
@@ -82,20 +85,42 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            // Animations write every frame; an unchanged value keeps the caches warm.
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
+        }
     }
 
     /// <summary>Rotation about the axis out of the screen, degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        set
+        {
+            if (_localRotation != value)
+            {
+                _localRotation = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector3 Position
@@ -215,15 +240,17 @@ public sealed class SceneObject
         }
     }
 
-    private void EnsureWorld()
+    internal void EnsureWorld()
     {
         if (!_worldDirty)
         {
             return;
         }
-        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-            * Matrix3x2.CreateRotation(_localRotation * Mathf.Deg2Rad)
-            * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        var (sin, cos) = SinCosSnapped(_localRotation);
+        var sx = _localScale.X;
+        var sy = _localScale.Y;
+        // Scale, then rotate, then translate, written out so quarter turns stay exact.
+        var local = new Matrix3x2(sx * cos, sx * sin, -sy * sin, sy * cos, _localPosition.X, _localPosition.Y);
         if (_parent == null)
         {
             _world = local;
@@ -234,12 +261,51 @@ public sealed class SceneObject
         else
         {
             _parent.EnsureWorld();
-            _world = local * _parent._world;
+            _world = SnapAxes(local * _parent._world);
             _worldZ = _localPosition.Z + _parent._worldZ;
             _worldRotation = _localRotation + _parent._worldRotation;
             _worldScale = new Vector2(_localScale.X * _parent._worldScale.X, _localScale.Y * _parent._worldScale.Y);
         }
         _worldDirty = false;
+        _worldVersion++;
+    }
+
+    // Pieces turn by quarter turns; float noise in sin/cos would put their boxes a hair off the grid.
+    private const float QuarterTurnSnapDegrees = 1e-3f;
+
+    internal static (float Sin, float Cos) SinCosSnapped(float degrees)
+    {
+        var quarters = MathF.Round(degrees / 90f);
+        if (MathF.Abs(degrees - quarters * 90f) < QuarterTurnSnapDegrees)
+        {
+            return ((((int)(quarters % 4f)) + 4) % 4) switch
+            {
+                0 => (0f, 1f),
+                1 => (1f, 0f),
+                2 => (0f, -1f),
+                _ => (-1f, 0f),
+            };
+        }
+        return MathF.SinCos(degrees * Mathf.Deg2Rad);
+    }
+
+    // A product of turns that cancel out (45 then -45) lands near an axis; make it exact.
+    private static Matrix3x2 SnapAxes(Matrix3x2 m)
+    {
+        const float rel = 1e-6f;
+        var scale = MathF.Max(MathF.Max(MathF.Abs(m.M11), MathF.Abs(m.M12)), MathF.Max(MathF.Abs(m.M21), MathF.Abs(m.M22)));
+        var eps = scale * rel;
+        if (MathF.Abs(m.M12) < eps && MathF.Abs(m.M21) < eps)
+        {
+            m.M12 = 0f;
+            m.M21 = 0f;
+        }
+        else if (MathF.Abs(m.M11) < eps && MathF.Abs(m.M22) < eps)
+        {
+            m.M11 = 0f;
+            m.M22 = 0f;
+        }
+        return m;
     }
 
     // ---------------- hierarchy ----------------
@@ -258,6 +324,12 @@ public sealed class SceneObject
                 throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'");
             }
         }
+        if (Scene != null && parent != null && parent.Scene != Scene)
+        {
+            throw new InvalidOperationException($"'{Name}' cannot move under '{parent.Name}', which is not in its scene");
+        }
+        // A detached tree put under a scene object joins that scene.
+        var joining = Scene == null && parent?.Scene != null ? parent.Scene : null;
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
@@ -280,9 +352,10 @@ public sealed class SceneObject
         {
             MarkDirty();
         }
-        if (Scene != null && parent?.Scene == null && parent != null)
+        if (joining != null)
         {
-            throw new InvalidOperationException($"'{Name}' cannot move under '{parent.Name}', which is not in the scene");
+            joining.Join(this);
+            return;
         }
         var isActive = ActiveInHierarchy;
         if (Scene != null && wasActive != isActive)
@@ -320,13 +393,17 @@ public sealed class SceneObject
     /// <summary>A child by name, or by a path of names separated by '/'.</summary>
     public SceneObject? Find(string path)
     {
+        // Walked segment by segment, without splitting: animators resolve their paths every frame.
         var o = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var c in o._children)
             {
-                if (c.Name == part)
+                if (part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;
@@ -337,8 +414,12 @@ public sealed class SceneObject
                 return null;
             }
             o = next;
+            if (slash < 0)
+            {
+                return o;
+            }
+            rest = rest[(slash + 1)..];
         }
-        return o;
     }
 
     /// <summary>The first object of this subtree with the name, this one included.</summary>

@@ -22,6 +22,9 @@ public sealed class Physics2D
     private readonly Scene _scene;
     private readonly List<BoxCollider> _colliders = [];
     private readonly List<(Behaviour Target, BoxCollider Other, bool Enter)> _events = [];
+
+    // Contacts of triggers that left the scene; their partners hear of the end at the next update.
+    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _orphans = [];
     private bool _dirty;
 
     internal Physics2D(Scene scene) => _scene = scene;
@@ -30,12 +33,18 @@ public sealed class Physics2D
 
     internal void Unregister(BoxCollider c)
     {
+        c._removed = true;
         var i = _colliders.IndexOf(c);
         if (i >= 0)
         {
             _colliders[i] = null!;
             _dirty = true;
         }
+        foreach (var o in c._contacts)
+        {
+            _orphans.Add((c, o));
+        }
+        c._contacts.Clear();
     }
 
     private void CompactIfNeeded()
@@ -52,12 +61,14 @@ public sealed class Physics2D
     /// <summary>The first collider (in creation order) that contains the point.</summary>
     public BoxCollider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
-        foreach (var c in _colliders)
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders))
         {
-            if (Matches(c, layerMask) && c.OverlapPoint(point))
+            // Cheap rejections first: the layer, then the cached bounds; liveness only for boxes that contain the point.
+            if (c == null || (layerMask & (1 << c.Object.Layer)) == 0 || !c.OverlapPoint(point) || !c.IsLive)
             {
-                return c;
+                continue;
             }
+            return c;
         }
         return null;
     }
@@ -66,14 +77,22 @@ public sealed class Physics2D
     public List<BoxCollider> OverlapPointAll(Vector2 point, int layerMask = AllLayers)
     {
         var list = new List<BoxCollider>();
+        OverlapPointAll(point, layerMask, list);
+        return list;
+    }
+
+    /// <summary>All colliders that contain the point, into a list the caller keeps (no allocation).</summary>
+    public int OverlapPointAll(Vector2 point, int layerMask, List<BoxCollider> results)
+    {
+        results.Clear();
         foreach (var c in _colliders)
         {
             if (Matches(c, layerMask) && c.OverlapPoint(point))
             {
-                list.Add(c);
+                results.Add(c);
             }
         }
-        return list;
+        return results.Count;
     }
 
     /// <summary>All colliders that overlap the axis-aligned area between two corners.</summary>
@@ -84,6 +103,7 @@ public sealed class Physics2D
         return list;
     }
 
+    /// <summary>All colliders that overlap the area, into a list the caller keeps (no allocation).</summary>
     public int OverlapArea(Vector2 cornerA, Vector2 cornerB, int layerMask, List<BoxCollider> results)
     {
         results.Clear();
@@ -134,6 +154,7 @@ public sealed class Physics2D
         return list;
     }
 
+    /// <summary>Every collider along a ray, nearest first, into a list the caller keeps (no allocation).</summary>
     public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit> results)
     {
         results.Clear();
@@ -175,6 +196,11 @@ public sealed class Physics2D
     {
         CompactIfNeeded();
         _events.Clear();
+        foreach (var (t, o) in _orphans)
+        {
+            Queue(t, o, false);
+        }
+        _orphans.Clear();
         foreach (var t in _colliders)
         {
             if (t == null || !t.IsTrigger)
@@ -198,7 +224,8 @@ public sealed class Physics2D
             }
             foreach (var o in _colliders)
             {
-                if (o == null || o == t || !o.IsLive || t._contacts.Contains(o))
+                // The overlap test first: most pairs are far apart, and it is the cheapest rejection.
+                if (o == null || o == t || !t.Overlaps(o) || !o.IsLive || t._contacts.Contains(o))
                 {
                     continue;
                 }
@@ -207,11 +234,8 @@ public sealed class Physics2D
                 {
                     continue;
                 }
-                if (t.Overlaps(o))
-                {
-                    t._contacts.Add(o);
-                    Queue(t, o, true);
-                }
+                t._contacts.Add(o);
+                Queue(t, o, true);
             }
         }
         foreach (var (target, other, enter) in _events)
@@ -255,4 +279,18 @@ public sealed class Physics2D
 
     /// <summary>Number of colliders registered (live or not).</summary>
     public int Count => _colliders.Count;
+
+    /// <summary>How many times world boxes were rebuilt so far (shows whether the box cache holds).</summary>
+    public long BoxRebuilds
+    {
+        get
+        {
+            long n = 0;
+            foreach (var c in _colliders)
+            {
+                n += c?._rebuilds ?? 0;
+            }
+            return n;
+        }
+    }
 }

@@ -10,7 +10,12 @@ public sealed class HeadlessRunner
 {
     public const float Step = 1f / 60f;
 
-    public HeadlessRunner(Scene scene) => Scene = scene;
+    /// <summary>Wraps a scene; its audio requests are recorded so a run can tell what sounds were asked for.</summary>
+    public HeadlessRunner(Scene scene)
+    {
+        Scene = scene;
+        scene.Audio.Recording = true;
+    }
 
     public Scene Scene { get; }
 
@@ -74,6 +79,20 @@ public sealed class HeadlessRunner
         Press(world);
         Run(Math.Max(0, frames - 1));
         Release(world);
+    }
+
+    /// <summary>Presses a key and runs the frame that sees it; it stays held until <see cref="ReleaseKey"/>.</summary>
+    public void PressKey(Key key)
+    {
+        Scene.Input.SetKey(key, true);
+        Frame();
+    }
+
+    /// <summary>Releases a held key and runs the frame that sees it.</summary>
+    public void ReleaseKey(Key key)
+    {
+        Scene.Input.SetKey(key, false);
+        Frame();
     }
 
     /// <summary>A key pressed in one frame and released in the next.</summary>

@@ -22,6 +22,22 @@ public sealed class Preferences
 
     public string? FilePath => _path;
 
+    /// <summary>Why the last <see cref="Save"/> failed (disk full, read-only folder), or null after a good one.</summary>
+    public string? SaveError { get; private set; }
+
+    private bool _warningTaken;
+
+    /// <summary>The warning about a damaged file the first time it is asked for, null after that: it is reported once.</summary>
+    public string? TakeWarning()
+    {
+        if (_warningTaken || Warning == null)
+        {
+            return null;
+        }
+        _warningTaken = true;
+        return Warning;
+    }
+
     /// <summary>A store that lives in memory only (tests, tools).</summary>
     public static Preferences InMemory() => new(null);
 
@@ -114,7 +130,11 @@ public sealed class Preferences
 
     public IReadOnlyDictionary<string, int> All => _values;
 
-    /// <summary>Writes the store: a temporary file, flushed to disk, then renamed over the old one.</summary>
+    /// <summary>
+    /// Writes the store: a temporary file, flushed to disk, then renamed over the old one, so a crash
+    /// leaves either the old file or the new one. A failure keeps the values in memory and is told by
+    /// <see cref="SaveError"/> instead of stopping the game.
+    /// </summary>
     public void Save()
     {
         if (_path == null || !_dirty && File.Exists(_path))
@@ -122,25 +142,61 @@ public sealed class Preferences
             return;
         }
         var dir = Path.GetDirectoryName(_path)!;
-        Directory.CreateDirectory(dir);
         var sb = new StringBuilder();
         foreach (var (k, v) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
             sb.Append(Escape(k)).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         var tmp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            var bytes = Encoding.UTF8.GetBytes(sb.ToString());
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(sb.ToString());
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, _path, overwrite: true);
+            _dirty = false;
+            SaveError = null;
         }
-        File.Move(tmp, _path, overwrite: true);
-        _dirty = false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveError = $"preferences: cannot save {_path}: {e.Message}";
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                // The temporary file is ours to tidy; failing to is no reason to stop.
+            }
+        }
     }
 
     // Keys are game-defined, but escape line breaks so no key can break the file.
     private static string Escape(string k) => k.Replace("\\", "\\\\").Replace("\n", "\\n").Replace("\r", "\\r");
 
-    private static string Unescape(string k) => k.Replace("\\n", "\n").Replace("\\r", "\r").Replace("\\\\", "\\");
+    private static string Unescape(string k)
+    {
+        if (!k.Contains('\\'))
+        {
+            return k;
+        }
+        var sb = new StringBuilder(k.Length);
+        for (var i = 0; i < k.Length; i++)
+        {
+            if (k[i] == '\\' && i + 1 < k.Length)
+            {
+                i++;
+                sb.Append(k[i] switch { 'n' => '\n', 'r' => '\r', _ => k[i] });
+            }
+            else
+            {
+                sb.Append(k[i]);
+            }
+        }
+        return sb.ToString();
+    }
 }

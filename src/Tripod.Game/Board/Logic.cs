@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Flow;
+using Tripod.Game.Level;
 
 namespace Tripod.Game.Board;
 
@@ -95,22 +97,214 @@ public partial class Logic : Behaviour
 
     protected override void Awake()
     {
+        moveDirection = Direction;
+        moverDirection = "";
+        moverPosition = "";
+        SoundManager = Scene.Find("SoundManager");
+        gameManager = Scene.Find("GameManager");
     }
 
-    protected override void Start()
-    {
-    }
+    protected override void Start() => Init();
 
     /// <summary>Set-up before the first frame, and again when the level builder has rebuilt a level.</summary>
     public void Init()
     {
+        if (Scene.FindWithTag("GameLevel")?.GetComponent<GameLevel>() is { } level)
+        {
+            Direction = level.HeroDirection;
+        }
+        Selector = Scene.Find("GameManager")?.GetComponent<GameManager>()?.Selector ?? Selector;
+        moveDirection = Direction;
+        CurrentSelection = null;
+        if (Selector?.GetComponent<Selector>() is { } frame)
+        {
+            Line_Right = frame.Line_Right?.GetComponent<LineRenderer>();
+            Line_Top = frame.Line_Top?.GetComponent<LineRenderer>();
+            Line_Left = frame.Line_Left?.GetComponent<LineRenderer>();
+            Line_Bot = frame.Line_Bot?.GetComponent<LineRenderer>();
+            Pointer_Right = frame.Pointer_Right;
+            Pointer_Top = frame.Pointer_Top;
+            Pointer_Left = frame.Pointer_Left;
+            Pointer_Bot = frame.Pointer_Bot;
+            Select_Right = frame.Select_Right;
+            Select_Left = frame.Select_Left;
+            Select_Top = frame.Select_Top;
+            Select_Bot = frame.Select_Bot;
+        }
+        // The builder's play test tags its hero the same way, so one look-up serves both.
+        Hero = Scene.FindWithTag("Hero") ?? Hero;
+        c = 0;
+        speed = 0;
+        move1 = move2 = move3 = move4 = false;
+        onHeroMove = onHeroFallDown = onRotate = onHeroLifted = false;
+        fakeMove = false;
     }
+
+    /// <summary>Every board input waits while the hero, a lift, a rotator or a piece is busy.</summary>
+    public static bool BusyGateOpen => !onHeroMove && !onHeroFallDown && !onRotate && !onLift && c == 0;
 
     protected override void Update()
     {
+        if (Input.PointerDown)
+        {
+            TapDown();
+        }
+        if (Input.PointerUp)
+        {
+            Release();
+        }
+        if (onLift)
+        {
+            LiftRide();
+        }
+        if (c > 0 && movePlatforms)
+        {
+            MoveProgress();
+        }
+        StartPendingMover();
     }
+
+    private void TapDown()
+    {
+        if (!BusyGateOpen || fakeMove)
+        {
+            return;
+        }
+        if (SoundManager?.GetComponent<Audio.SoundManager>() is { } sound)
+        {
+            sound.s = 0;
+        }
+        pos = PointerWorld();
+        tap1 = Physics.OverlapPoint(pos, PlatformLayer);
+        var tapped = tap1?.Object;
+
+        if (tapped != null && tapped.Name == "Platform")
+        {
+            var platform = tapped.GetComponent<Platform>();
+            if (tapped == CurrentSelection)
+            {
+                if (platform != null && platform.isActive)
+                {
+                    MovePlatform(tapped);
+                    if (c < 1)
+                    {
+                        Sound("SelectEmptyPlay");
+                    }
+                    else
+                    {
+                        movePlatforms = true;
+                    }
+                }
+                SelectorBehaviour?.Select2?.GetComponent<Animator>()?.SetTrigger("Select_Tap");
+            }
+            else if (platform != null && platform.isActive)
+            {
+                Sound("SelectEmptyPlay");
+                // Off and on again restarts the frame's animation.
+                Selector?.SetActive(false);
+                Selector?.SetActive(true);
+                CurrentSelection = tapped;
+                if (Selector != null)
+                {
+                    var p = tapped.Position;
+                    Selector.Position = new Vector3(p.X, p.Y, 0);
+                }
+                ActivateSelector(tapped);
+            }
+            else
+            {
+                Selector?.SetActive(false);
+                Sound("BlockedActionPlay");
+                CurrentSelection = null;
+            }
+        }
+        else if (InsideBounds(pos))
+        {
+            Selector?.SetActive(false);
+            CurrentSelection = null;
+        }
+
+        if (tapped != null && tapped.Name == "Mover")
+        {
+            Sound("BlockedActionPlay");
+        }
+
+        LiftTap(tapped);
+        RotatorTap(tapped);
+
+        tap1 = Physics.OverlapPoint(pos, HeroLayer);
+    }
+
+    private void RotatorTap(SceneObject? tapped)
+    {
+        var turn = tapped?.Name switch
+        {
+            "RotatorRight" => "RotateRight",
+            "RotatorLeft" => "RotateLeft",
+            _ => null,
+        };
+        if (turn != null)
+        {
+            if (SelectedRotator == tapped)
+            {
+                tapped!.SendMessage(turn);
+                return;
+            }
+            SelectedRotator?.SendMessage("Activate");
+            SelectedRotator = tapped;
+            tapped!.SendMessage("Activate");
+            Sound("SelectPlay");
+        }
+        else if (SelectedRotator != null && InsideBounds(pos))
+        {
+            SelectedRotator.SendMessage("Activate");
+            SelectedRotator = null;
+        }
+    }
+
+    private void Release()
+    {
+        if (!BusyGateOpen)
+        {
+            return;
+        }
+        pos = PointerWorld();
+        var under = Physics.OverlapPoint(pos, HeroLayer);
+        if (under != null && tap1 != null && under == tap1 && !onHeroLifted)
+        {
+            if (moveDirection == 1)
+            {
+                Hero?.SendMessage("MoveRight");
+            }
+            else if (moveDirection == -1)
+            {
+                Hero?.SendMessage("MoveLeft");
+            }
+            Sound("RobotStartPlay");
+        }
+    }
+
+    /// <summary>Taps beyond the board's right column or top row (where the buttons sit) keep the selections.</summary>
+    public const float BoundX = 12.5f;
+    public const float BoundY = 8.5f;
+
+    private static bool InsideBounds(Vector2 p) => p.X <= BoundX && p.Y <= BoundY;
+
+    private Vector2 PointerWorld()
+    {
+        var cam = Scene.MainCamera;
+        var screen = Input.PointerPosition;
+        return cam == null ? screen : cam.ScreenToWorldPoint(screen).XY();
+    }
+
+    private Selector? SelectorBehaviour => Selector?.GetComponent<Selector>();
+
+    private void Sound(string message) => SoundManager?.SendMessage(message);
 
     protected override void OnDestroy()
     {
+        c = 0;
+        onHeroMove = onHeroFallDown = onRotate = onHeroLifted = onLift = false;
+        fakeMove = false;
     }
 }

@@ -17,13 +17,22 @@ public class Mover : Behaviour
     public Animator? anim;
     public SceneObject? Logic;
 
-    public void FakeMoveFinish()
+    protected override void Start()
     {
+        Logic = Scene.FindWithTag("Logic");
+        anim = gameObject.GetComponent<Animator>();
     }
 
-    public void GlowIn()
+    /// <summary>Called by the blocked-move animations at their end: the board takes taps again.</summary>
+    public void FakeMoveFinish()
     {
+        if ((Logic ?? Scene.FindWithTag("Logic"))?.GetComponent<Board.Logic>() is { } board)
+        {
+            board.fakeMove = false;
+        }
     }
+
+    public void GlowIn() => glowIn?.SetActive(true);
 
     public void Check()
     {

@@ -1,5 +1,6 @@
 using Tripod.Engine;
 using Tripod.Game.Content;
+using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
 
@@ -13,20 +14,57 @@ public sealed record GameSceneOptions
     public ulong Seed { get; init; } = 1;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>Extra or replacement levels (tests and tools bring their own boards).</summary>
+    public IReadOnlyList<LevelData> Levels { get; init; } = [];
 }
 
-/// <summary>Builds the game scene as authored: camera, sound manager, game controller and the in-game buttons.</summary>
+/// <summary>
+/// Builds the game scene as authored: camera, sound manager, game controller, the two pairs of in-game
+/// buttons and the glitch effect. The first frame starts the chosen level.
+/// </summary>
 public static class GameScene
 {
     public static Scene Create(GameSceneOptions options)
     {
-        var scene = new Scene(GameContent.CreateResources(), options.Preferences, options.Seed);
+        var resources = GameContent.CreateResources();
+        foreach (var level in options.Levels)
+        {
+            LevelTemplates.Register(resources, level);
+        }
+        var scene = new Scene(resources, options.Preferences, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new System.Numerics.Vector3(7, 4.5f, -10) };
         cam.AddComponent(new Camera { OrthographicSize = 5.5f, Background = Palette.Night });
         cam.AddComponent<Fx.Cam>();
         scene.Add(cam);
         scene.Add(Audio.SoundManagerObject.Build());
+
+        var reset = scene.Spawn(FlowTemplates.ResetButtonPath, FlowTemplates.ResetAt);
+        var menu = scene.Spawn(FlowTemplates.MainMenuButtonPath, FlowTemplates.MainMenuAt);
+        var reset2 = scene.Spawn(FlowTemplates.ResetButton2Path, FlowTemplates.ResetAt2);
+        var menu2 = scene.Spawn(FlowTemplates.MainMenuButton2Path, FlowTemplates.MainMenuAt2);
+        var glitchFx = scene.Spawn(FlowTemplates.GlitchPath, default);
+
+        // The controller's scene-set fields are in place before it wakes, as an authored scene has them.
+        var gmObject = new SceneObject("GameManager");
+        var gm = new GameManager
+        {
+            ResetButton = reset,
+            MainMenuButton = menu,
+            ResetButton_2 = reset2,
+            MainMenuButton_2 = menu2,
+            Glitch = glitchFx,
+        };
+        gmObject.AddComponent(gm);
+        var start = options.StartLevel ?? FirstLevel(resources);
+        gm.Level = start;
+        gmObject.AddComponent(new LevelStarter { pending = start });
+        scene.Add(gmObject);
         return scene;
     }
+
+    /// <summary>Without a menu yet, the game opens on the first shipped level.</summary>
+    private static int FirstLevel(Resources resources) =>
+        LevelLibrary.Numbers.Count > 0 ? LevelLibrary.Numbers[0] : 0;
 }

@@ -3,11 +3,102 @@ using Tripod.Engine;
 
 namespace Tripod.Game.Level;
 
-/// <summary>The runtime loader of a level: spawns its movable pieces from the level grid.</summary>
+/// <summary>
+/// The runtime loader on the root of every level template: when the level is spawned it spawns the
+/// movable pieces of its grid at the top of the scene and has every platform check itself.
+/// </summary>
 public class GameLevel : Behaviour
 {
-    public List<string> levelGrid = [.. Enumerable.Repeat("", 150)];
+    public List<string> levelGrid = [.. Enumerable.Repeat(CellNames.Empty, CellNames.Count)];
+    public int gameLevel;
+    public SceneObject? Platform;
+    public SceneObject? RotatorRight;
+    public SceneObject? RotatorLeft;
+    public SceneObject? Mover;
+    public SceneObject? Lift;
+    public SceneObject? Teleport;
+    public SceneObject? TeleportButton;
     public Vector2 HeroPosition;
     public int HeroDirection = 1;
     public string SolverString = "";
+
+    protected override void Awake()
+    {
+        var res = Scene.Resources;
+        Platform = res.TryLoad<SceneObject>("Prefabs/Platform");
+        RotatorRight = res.TryLoad<SceneObject>("Prefabs/RotatorRight");
+        RotatorLeft = res.TryLoad<SceneObject>("Prefabs/RotatorLeft");
+        Mover = res.TryLoad<SceneObject>("Prefabs/Mover");
+        Lift = res.TryLoad<SceneObject>("Prefabs/Lift");
+        Teleport = res.TryLoad<SceneObject>("Prefabs/Teleport");
+        TeleportButton = res.TryLoad<SceneObject>("Prefabs/TeleportButton");
+        InitLevel();
+    }
+
+    public void InitLevel()
+    {
+        for (var row = 0; row < CellNames.Rows; row++)
+        {
+            for (var column = 0; column < CellNames.Columns; column++)
+            {
+                var name = levelGrid[CellNames.Index(column, row)];
+                var at = new Vector3(column, row, 0f);
+                switch (name)
+                {
+                    case CellNames.Platform:
+                        Spawn(Platform, "Prefabs/Platform", at, "Platform");
+                        break;
+                    case CellNames.RotatorRight:
+                        Spawn(RotatorRight, "Prefabs/RotatorRight", at, "RotatorRight");
+                        break;
+                    case CellNames.RotatorLeft:
+                        Spawn(RotatorLeft, "Prefabs/RotatorLeft", at, "RotatorLeft");
+                        break;
+                    case CellNames.MoverLeft or CellNames.MoverRight or CellNames.MoverTop or CellNames.MoverBot:
+                        AimMover(Spawn(Mover, "Prefabs/Mover", at, "Mover"), CellNames.MoverAngle(name)!.Value);
+                        break;
+                    case CellNames.Lift:
+                        Spawn(Lift, "Prefabs/Lift", at, "Lift");
+                        break;
+                    case CellNames.TeleportButton:
+                        Spawn(TeleportButton, "Prefabs/TeleportButton", at, "TeleportButton");
+                        break;
+                    case CellNames.Teleport:
+                        Spawn(Teleport, "Prefabs/Teleport", at, "Teleport");
+                        break;
+                }
+            }
+        }
+
+        foreach (var p in Scene.FindAllWithTag("Platform"))
+        {
+            if (p.Name == "Platform")
+            {
+                p.SendMessage("Check");
+            }
+        }
+    }
+
+    private SceneObject Spawn(SceneObject? template, string path, Vector3 at, string name)
+    {
+        // A level that needs a piece the game lacks is a broken build, said plainly.
+        var o = Scene.Instantiate(template ?? throw new MissingResourceException(path), at);
+        o.Name = name;
+        return o;
+    }
+
+    private static void AimMover(SceneObject mover, float arrow)
+    {
+        if (mover.GetComponent<Board.Mover>() is { } m)
+        {
+            if (m.MoverBack != null)
+            {
+                m.MoverBack.Rotation = 0f;
+            }
+            if (m.MoverArrow != null)
+            {
+                m.MoverArrow.Rotation = arrow;
+            }
+        }
+    }
 }

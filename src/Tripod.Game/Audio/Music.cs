@@ -1,0 +1,303 @@
+namespace Tripod.Game.Audio;
+
+/// <summary>
+/// The two music tracks, written as chord charts and rendered by <see cref="Synth"/>: a soft pad, a bass,
+/// a bell arpeggio and a few melodic phrases, with an echo. Each track is a seamless loop: what rings past
+/// the end is folded back onto the beginning.
+/// </summary>
+public static class Music
+{
+    /// <summary>One section of a track: its chords (one per bar) and how busy it is.</summary>
+    public sealed record Section(int[][] Chords, ArpStyle Arp, bool Melody, bool Shaker);
+
+    public enum ArpStyle
+    {
+        None,
+        Sparse,
+        Flowing,
+        Rolling,
+    }
+
+    /// <summary>A whole track. Chords are MIDI notes, the lowest one the bass.</summary>
+    public sealed record Score(float Bpm, Section[] Sections, int ArpOctave, float BellRatio, uint Seed)
+    {
+        public float Bar => 240f / Bpm;
+        public int Bars => Sections.Sum(s => s.Chords.Length);
+        public int LengthSamples => (int)(Bars * Bar * Synth.Rate);
+    }
+
+    // Chords of G major, voiced close in the middle register; the first note is the bass.
+    private static readonly int[] Gmaj7 = [43, 59, 62, 66, 67];
+    private static readonly int[] Em7 = [40, 59, 62, 64, 67];
+    private static readonly int[] Cmaj7 = [36, 59, 60, 64, 67];
+    private static readonly int[] Dsus = [38, 57, 62, 64, 69];
+    private static readonly int[] D = [38, 57, 62, 66, 69];
+    private static readonly int[] GoverB = [35, 59, 62, 67, 71];
+    private static readonly int[] Am7 = [45, 57, 60, 64, 67];
+    private static readonly int[] Bm7 = [47, 57, 62, 66, 69];
+    private static readonly int[] Em9 = [40, 59, 64, 66, 67];
+    private static readonly int[] DoverFs = [42, 57, 62, 66, 69];
+    private static readonly int[] Cadd9 = [36, 60, 62, 64, 67];
+
+    /// <summary>The game's music: calm, 80 beats a minute, 24 bars (72 seconds).</summary>
+    public static readonly Score Track = new(80f,
+    [
+        new([Gmaj7, Em7, Cmaj7, Dsus, Gmaj7, Em7, Cmaj7, D], ArpStyle.Sparse, false, false),
+        new([Em7, Cmaj7, GoverB, Am7, Em7, Cmaj7, Am7, D], ArpStyle.Flowing, true, true),
+        new([Cmaj7, GoverB, Am7, Em7, Cmaj7, Bm7, Cadd9, Dsus], ArpStyle.Rolling, true, false),
+    ], 1, 1f, 7);
+
+    /// <summary>The final scene: slower, opening from E minor to G, brighter bells, 16 bars (about 55 seconds).</summary>
+    public static readonly Score Finale = new(70f,
+    [
+        new([Em9, Cmaj7, Gmaj7, DoverFs, Em9, Cadd9, Am7, Dsus], ArpStyle.Flowing, false, false),
+        new([Cmaj7, D, GoverB, Em7, Cmaj7, D, Gmaj7, Gmaj7], ArpStyle.Rolling, true, false),
+    ], 2, 2f, 13);
+
+    /// <summary>Renders a score to interleaved stereo samples.</summary>
+    public static float[] Render(Score score)
+    {
+        var length = score.LengthSamples;
+        var tail = Synth.Samples(4f);
+        var total = length + tail;
+        var bars = Bars(score);
+        float[] padL = new float[total], padR = new float[total], bass = new float[total];
+        float[] arpL = new float[total], arpR = new float[total], melody = new float[total], shaker = new float[total];
+        // Each layer has its own buffer and its own random source, so rendering them side by side is still deterministic.
+        Parallel.Invoke(
+            () => Pad(padL, score, bars, -4f),
+            () => Pad(padR, score, bars, 4f),
+            () => Bass(bass, score, bars),
+            () => Arp(arpL, arpR, score, bars),
+            () => Melody(melody, score, bars),
+            () => Shaker(shaker, score, bars));
+
+        var left = new float[total];
+        var right = new float[total];
+        for (var i = 0; i < total; i++)
+        {
+            left[i] = 0.30f * padL[i] + 0.55f * bass[i] + 0.42f * arpL[i] + 0.14f * arpR[i] + 0.30f * melody[i] + 0.5f * shaker[i];
+            right[i] = 0.30f * padR[i] + 0.55f * bass[i] + 0.14f * arpL[i] + 0.42f * arpR[i] + 0.38f * melody[i] + 0.35f * shaker[i];
+        }
+        PingPong(left, right, arpL, arpR, melody, score.Bar * 3f / 16f);
+
+        var outBuf = new float[length * 2];
+        for (var i = 0; i < length; i++)
+        {
+            var l = left[i];
+            var r = right[i];
+            if (i < tail)
+            {
+                l += left[length + i];
+                r += right[length + i];
+            }
+            outBuf[2 * i] = l;
+            outBuf[2 * i + 1] = r;
+        }
+        // The very first play starts from silence; the loop itself folds the tail back, so it has no seam.
+        var fade = Synth.Samples(0.01f);
+        for (var i = 0; i < fade; i++)
+        {
+            var g = i / (float)fade;
+            outBuf[2 * i] *= g;
+            outBuf[2 * i + 1] *= g;
+        }
+        Synth.Level(outBuf, -3f);
+        return outBuf;
+    }
+
+    private static List<(float Start, int[] Chord, Section Section, bool Last)> Bars(Score score)
+    {
+        var list = new List<(float, int[], Section, bool)>();
+        var t = 0f;
+        var n = score.Bars;
+        foreach (var s in score.Sections)
+        {
+            foreach (var c in s.Chords)
+            {
+                list.Add((t, c, s, list.Count == n - 1));
+                t += score.Bar;
+            }
+        }
+        return list;
+    }
+
+    private static void Pad(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars, float detuneCents)
+    {
+        var bar = score.Bar;
+        foreach (var (start, chord, _, last) in bars)
+        {
+            // The last chord lets go before the loop point, so the track breathes there instead of cutting.
+            var hold = last ? bar - 1.2f : bar;
+            for (var k = 1; k < chord.Length; k++)
+            {
+                var f = Synth.Note(chord[k] + detuneCents / 100f);
+                var wobble = 0.13f + 0.04f * k;
+                Synth.AddTone(buf, start, hold + 1.4f, t => f * (1f + 0.0015f * Synth.Sin(t * wobble)),
+                    t => 0.22f * Synth.AttackHoldRelease(t, 0.9f, hold, 1.3f) * (0.85f + 0.15f * Synth.Sin(t * 0.3 + k * 0.2)),
+                    1f, 0.32f, 0.14f, 0.06f);
+            }
+        }
+    }
+
+    private static void Bass(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
+    {
+        var beat = score.Bar / 4f;
+        foreach (var (start, chord, section, last) in bars)
+        {
+            var f = Synth.Note(chord[0]);
+            var first = last ? beat * 2.5f : beat * 3f;
+            Synth.AddTone(buf, start, first + 0.4f, _ => f, t => Synth.AttackHoldRelease(t, 0.03f, first, 0.35f) * (0.6f + 0.4f * MathF.Exp(-t / 1.2f)), 1f, 0.3f, 0.08f);
+            if (section.Arp >= ArpStyle.Flowing && !last)
+            {
+                // A pick-up on the last beat, an octave up, leading into the next bar.
+                Synth.AddTone(buf, start + beat * 3.5f, beat * 0.5f + 0.2f, _ => f * 2f, t => 0.6f * Synth.AttackHoldRelease(t, 0.02f, beat * 0.4f, 0.15f), 1f, 0.2f);
+            }
+        }
+    }
+
+    private static readonly int[][] ArpPatterns =
+    [
+        [0, 1, 2, 3, 2, 1, 0, 2],
+        [0, 2, 1, 3, 0, 2, 3, 1],
+        [0, 1, 2, 3, 4, 3, 2, 1],
+        [3, 2, 1, 0, 1, 2, 4, 2],
+    ];
+
+    private static void Arp(float[] left, float[] right, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
+    {
+        var rng = new Synth.Noise(score.Seed * 31 + 1);
+        var eighth = score.Bar / 8f;
+        for (var b = 0; b < bars.Count; b++)
+        {
+            var (start, chord, section, last) = bars[b];
+            if (section.Arp == ArpStyle.None)
+            {
+                continue;
+            }
+            var pattern = ArpPatterns[(b / 2 + (int)section.Arp) % ArpPatterns.Length];
+            var steps = last ? 5 : 8;
+            for (var k = 0; k < steps; k++)
+            {
+                // Sparse bars leave out most off-beats; the skips are drawn once, so every render is the same.
+                var skip = rng.Unit();
+                if (section.Arp == ArpStyle.Sparse && (k % 2 == 1 ? skip < 0.85f : skip < 0.25f))
+                {
+                    continue;
+                }
+                if (section.Arp == ArpStyle.Flowing && k % 2 == 1 && skip < 0.3f)
+                {
+                    continue;
+                }
+                var idx = pattern[k];
+                var note = idx < chord.Length - 1 ? chord[idx + 1] : chord[1] + 12;
+                note += 12 * (score.ArpOctave - (section.Arp == ArpStyle.Rolling && k >= 4 ? 0 : 1)) + 12;
+                var f = Synth.Note(note);
+                var vel = (k % 4 == 0 ? 1f : 0.7f) * (0.85f + 0.15f * rng.Unit());
+                var target = k % 2 == 0 ? left : right;
+                Synth.AddFm(target, start + k * eighth, 1.6f, f, score.BellRatio, 1.1f, 0.25f, t => 0.22f * vel * Synth.AttackDecay(t, 0.006f, 0.45f), detune: 0.4f);
+            }
+        }
+    }
+
+    private static void Melody(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
+    {
+        var rng = new Synth.Noise(score.Seed * 57 + 3);
+        var beat = score.Bar / 4f;
+        // Rhythms in beats (start, length); a phrase is two bars, and the second bar answers the first.
+        float[][][] rhythms =
+        [
+            [[0f, 1.5f], [1.5f, 0.5f], [2f, 2f]],
+            [[0.5f, 1f], [1.5f, 1f], [2.5f, 1.5f]],
+            [[0f, 3f]],
+            [[0f, 1f], [1f, 1f], [2f, 1f], [3f, 1f]],
+        ];
+        var scale = new[] { 0, 2, 4, 7, 9 };
+        var degree = 7;
+        for (var b = 0; b < bars.Count; b++)
+        {
+            var (start, chord, section, last) = bars[b];
+            // Melody sings in every other phrase of its sections, so it comes and goes.
+            if (!section.Melody || (b / 2) % 2 == 1 || last)
+            {
+                continue;
+            }
+            var pick = rng.Unit() < 0.5f ? 0 : 1;
+            var rhythm = b % 2 == 0 ? rhythms[pick] : rhythms[2 + pick];
+            foreach (var r in rhythm)
+            {
+                var step = (int)(rng.Unit() * 5) - 2;
+                degree = Math.Clamp(degree + step, 3, 12);
+                var note = 67 + 12 * (degree / 5) + scale[degree % 5] - 12;
+                // Land long notes on a tone of the chord.
+                if (r[1] >= 2f)
+                {
+                    note = Nearest(note, chord);
+                }
+                var f = Synth.Note(note);
+                var len = r[1] * beat;
+                Synth.AddTone(buf, start + r[0] * beat, len + 0.6f, t => f * (1f + 0.004f * Synth.Sin(t * 5.0) * MathF.Min(1f, t / 0.4f)),
+                    t => 0.3f * Synth.AttackHoldRelease(t, 0.09f, len, 0.5f) * (0.8f + 0.2f * MathF.Exp(-t / 0.3f)), 1f, 0.12f, 0.2f, 0.04f);
+            }
+        }
+    }
+
+    private static int Nearest(int note, int[] chord)
+    {
+        var best = note;
+        var bestD = int.MaxValue;
+        for (var k = 1; k < chord.Length; k++)
+        {
+            for (var o = -24; o <= 24; o += 12)
+            {
+                var d = Math.Abs(chord[k] + o - note);
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = chord[k] + o;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static void Shaker(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
+    {
+        var eighth = score.Bar / 8f;
+        var seed = score.Seed * 101;
+        foreach (var (start, _, section, last) in bars)
+        {
+            if (!section.Shaker || last)
+            {
+                continue;
+            }
+            for (var k = 1; k < 8; k += 2)
+            {
+                Synth.AddNoise(buf, start + k * eighth, 0.12f, t => 0.5f * Synth.AttackDecay(t, 0.01f, 0.03f), _ => 7000f, 1.5f, seed++);
+            }
+        }
+    }
+
+    /// <summary>A ping-pong echo on the bells and the melody, dotted-eighth apart, darker on each repeat.</summary>
+    private static void PingPong(float[] left, float[] right, float[] arpL, float[] arpR, float[] melody, float delay)
+    {
+        var d = Synth.Samples(delay);
+        var lineL = new float[d];
+        var lineR = new float[d];
+        var pos = 0;
+        float lpL = 0f, lpR = 0f;
+        for (var i = 0; i < left.Length; i++)
+        {
+            var send = 0.5f * (arpL[i] + arpR[i]) * 0.4f + melody[i] * 0.25f;
+            var wetL = lineL[pos];
+            var wetR = lineR[pos];
+            lpL += (wetL - lpL) * 0.3f;
+            lpR += (wetR - lpR) * 0.3f;
+            lineL[pos] = send + lpR * 0.45f;
+            lineR[pos] = lpL * 0.45f;
+            left[i] += wetL * 0.5f;
+            right[i] += wetR * 0.5f;
+            pos = (pos + 1) % d;
+        }
+    }
+}

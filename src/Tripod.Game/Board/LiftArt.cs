@@ -1,0 +1,75 @@
+using SkiaSharp;
+using Tripod.Engine;
+using Tripod.Game.Content;
+using Tripod.Game.Content.Art;
+
+namespace Tripod.Game.Board;
+
+/// <summary>The lift's pictures: a ceiling housing with a lens, two lamps, the beam and its motes.</summary>
+public static class LiftArt
+{
+    public static Picture Body => ArtKit.Get("lift_body", 1, 1, c =>
+    {
+        // Bracket against the ceiling.
+        ArtKit.RoundRect(c, 0.1f, 0.86f, 0.8f, 0.13f, 0.04f, ArtKit.Fill(Palette.WallEdge));
+        ArtKit.RoundRect(c, 0.1f, 0.86f, 0.8f, 0.04f, 0.02f, ArtKit.Fill(Palette.Wall));
+        // Housing.
+        ArtKit.RoundRect(c, 0.15f, 0.4f, 0.7f, 0.5f, 0.11f, ArtKit.Vertical(Palette.Deep, Palette.Wall, 0.4f, 0.9f));
+        ArtKit.RoundRect(c, 0.15f, 0.4f, 0.7f, 0.5f, 0.11f, ArtKit.Stroke(Palette.WallLight, 0.025f));
+        ArtKit.RoundRect(c, 0.2f, 0.8f, 0.6f, 0.05f, 0.025f, ArtKit.Fill(Palette.Steel, 0.18f));
+        // Nozzle and lens.
+        using (var path = new SKPath())
+        {
+            path.MoveTo(0.3f, 0.42f);
+            path.LineTo(0.7f, 0.42f);
+            path.LineTo(0.61f, 0.24f);
+            path.LineTo(0.39f, 0.24f);
+            path.Close();
+            c.DrawPath(path, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.24f, 0.42f));
+            c.DrawPath(path, ArtKit.Stroke(Palette.Ink, 0.015f, 0.6f));
+        }
+        c.DrawOval(new SKRect(0.37f, 0.19f, 0.63f, 0.27f), ArtKit.Fill(Palette.CyanDark));
+        c.DrawOval(new SKRect(0.42f, 0.21f, 0.58f, 0.25f), ArtKit.Fill(Palette.Cyan, 0.8f));
+        // Lamp socket and rivets.
+        c.DrawCircle(0.5f, 0.66f, 0.1f, ArtKit.Fill(Palette.Ink));
+        c.DrawCircle(0.5f, 0.66f, 0.1f, ArtKit.Stroke(Palette.SteelDark, 0.02f));
+        foreach (var x in new[] { 0.24f, 0.76f })
+        {
+            c.DrawCircle(x, 0.5f, 0.025f, ArtKit.Fill(Palette.SteelDark));
+            c.DrawCircle(x, 0.8f, 0.025f, ArtKit.Fill(Palette.SteelDark));
+        }
+    });
+
+    public static Picture Lamp(bool green) => ArtKit.Get(green ? "lift_lamp_green" : "lift_lamp_red", 0.4f, 0.4f, c =>
+    {
+        var col = green ? Palette.Green : Palette.Red;
+        var dark = green ? Palette.GreenDark : Palette.RedDark;
+        c.DrawCircle(0.2f, 0.2f, 0.2f, ArtKit.Glow(col, 0.2f, 0.2f, 0.2f, 0.55f));
+        c.DrawCircle(0.2f, 0.2f, 0.075f, ArtKit.Fill(dark));
+        c.DrawCircle(0.2f, 0.2f, 0.06f, ArtKit.Fill(col));
+        c.DrawCircle(0.18f, 0.22f, 0.022f, ArtKit.Fill(Palette.Cream, 0.85f));
+    });
+
+    /// <summary>The beam's cross-section runs along the picture's height; it repeats along the beam.</summary>
+    public static Picture Beam => ArtKit.Get("lift_beam", 0.5f, 0.5f, c =>
+    {
+        using var p = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 0.5f),
+                [Palette.Cyan.Sk(0f), Palette.Cyan.Sk(0.35f), Palette.Cream.Sk(0.85f), Palette.Cyan.Sk(0.35f), Palette.Cyan.Sk(0f)],
+                [0f, 0.3f, 0.5f, 0.7f, 1f], SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, 0.5f, 0.5f, p);
+        // Faint bands that show the light travelling when the pattern scrolls.
+        for (var i = 0; i < 2; i++)
+        {
+            c.DrawRect(0.06f + i * 0.25f, 0.12f, 0.05f, 0.26f, ArtKit.Fill(Palette.Cream, 0.18f));
+        }
+    }, repeat: true);
+
+    public static Picture Selection => ArtKit.Get("lift_selection", 1.2f, 1.2f, c =>
+    {
+        ArtKit.RoundRect(c, 0.06f, 0.06f, 1.08f, 1.08f, 0.16f, ArtKit.Stroke(Palette.Green, 0.04f, 0.8f));
+    });
+}

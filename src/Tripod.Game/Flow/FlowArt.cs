@@ -1,0 +1,54 @@
+using SkiaSharp;
+using Tripod.Engine;
+using Tripod.Game.Content;
+using Tripod.Game.Content.Art;
+
+namespace Tripod.Game.Flow;
+
+/// <summary>The in-game buttons: round night-blue keys with a cyan rim, a restart arrow and a menu mark.</summary>
+public static class FlowArt
+{
+    private const float Size = FlowTemplates.ButtonSize;
+
+    public static Picture ResetIcon => ArtKit.Get("button_reset", Size, Size, c =>
+    {
+        Key(c);
+        var m = Size / 2;
+        using var arc = ArtKit.Stroke(Palette.Cream, 0.075f);
+        using var path = new SKPath();
+        path.AddArc(new SKRect(m - 0.2f, m - 0.2f, m + 0.2f, m + 0.2f), 60, 290);
+        c.DrawPath(path, arc);
+        // Arrow head at the arc's open end, pointing along the turn.
+        var a = 350f * MathF.PI / 180f;
+        var tip = new SKPoint(m + 0.2f * MathF.Cos(a), m + 0.2f * MathF.Sin(a));
+        using var head = new SKPath();
+        head.MoveTo(tip.X + 0.1f, tip.Y + 0.02f);
+        head.LineTo(tip.X - 0.06f, tip.Y + 0.09f);
+        head.LineTo(tip.X - 0.01f, tip.Y - 0.1f);
+        head.Close();
+        c.DrawPath(head, ArtKit.Fill(Palette.Cream));
+    });
+
+    public static Picture MenuIcon => ArtKit.Get("button_menu", Size, Size, c =>
+    {
+        Key(c);
+        var m = Size / 2;
+        using var bar = ArtKit.Stroke(Palette.Cream, 0.07f);
+        for (var i = -1; i <= 1; i++)
+        {
+            c.DrawLine(m - 0.17f, m + i * 0.12f, m + 0.17f, m + i * 0.12f, bar);
+        }
+    });
+
+    private static void Key(SKCanvas c)
+    {
+        var m = Size / 2;
+        c.DrawCircle(m, m, m, ArtKit.Glow(Palette.Cyan, m, m, m, 0.35f));
+        c.DrawCircle(m, m, m * 0.8f, ArtKit.Vertical(Palette.Night, Palette.Deep, m - m * 0.8f, m + m * 0.8f));
+        using var rim = ArtKit.Stroke(Palette.Cyan, 0.04f);
+        c.DrawCircle(m, m, m * 0.8f, rim);
+    }
+
+    /// <summary>Tints for a button while it cannot be tapped.</summary>
+    public static readonly Color Dimmed = Palette.SteelDark;
+}

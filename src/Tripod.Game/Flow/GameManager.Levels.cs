@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tripod.Engine;
+using Tripod.Game.Level;
+
+namespace Tripod.Game.Flow;
+
+// Building, restarting and leaving a level.
+public partial class GameManager
+{
+    /// <summary>Levels from this one on begin with the teleport-in effect.</summary>
+    public const int FirstTeleportLevel = 26;
+
+    public void InitLevel(int i)
+    {
+        CurrentLevel = i;
+        var template = Scene.Resources.Load(LevelPath + i);
+        var heroPos = template.GetComponent<GameLevel>()?.HeroPosition ?? Vector2.Zero;
+
+        var level = Scene.Instantiate(template, Vector3.Zero);
+        level.Name = LevelName + i;
+
+        if (Hero != null)
+        {
+            Her = Scene.Instantiate(Hero, new Vector3(heroPos, 0f));
+            Her.Name = "Hero";
+        }
+        if (Sel != null)
+        {
+            Selector = Scene.Instantiate(Sel);
+            Selector.Name = "Selector";
+        }
+        if (Logic != null)
+        {
+            Log = Scene.Instantiate(Logic);
+            Log.Name = "Logic";
+            if (Log.GetComponent<Board.Logic>() is { } logic)
+            {
+                logic.enabled = false;
+                logic.Hero = Her;
+            }
+        }
+        if (CurrentLevel >= FirstTeleportLevel && !reset && Teleport_IN != null)
+        {
+            var fx = Scene.Instantiate(Teleport_IN, new Vector3(heroPos, 0f));
+            fx.Name = "Teleport_IN_fx";
+            SoundManager?.SendMessage("TeleportInPlay");
+            reset = true;
+        }
+    }
+
+    public void ResetLevel(int i)
+    {
+        HeroDead = false;
+        Glitch?.SetActive(true);
+        TearDown(i);
+        init = true;
+    }
+
+    /// <summary>Removes the level that <see cref="CurrentLevel"/> has just been advanced past.</summary>
+    public void ClearLevel() => TearDown(CurrentLevel - 1);
+
+    /// <summary>Destroys everything of a level; what is not there is skipped.</summary>
+    private void TearDown(int level)
+    {
+        Scene.Destroy(Scene.FindWithTag("Logic"));
+        Scene.Destroy(Selector);
+        foreach (var o in Scene.FindAllWithTag("Platform"))
+        {
+            Scene.Destroy(o);
+        }
+        Scene.Destroy(Scene.FindWithTag("Hero"));
+        // Every lift and teleport part goes: one left behind would stand twice in the rebuilt level.
+        foreach (var o in Scene.FindAllWithTag("Lift"))
+        {
+            Scene.Destroy(o);
+        }
+        foreach (var o in Scene.Objects.Where(o => o.Name is "Teleport" or "TeleportActive" or "TeleportButton" && o.Parent == null).ToList())
+        {
+            Scene.Destroy(o);
+        }
+        Scene.Destroy(Scene.Find(LevelName + level));
+    }
+
+    public void ExitToMainMenu()
+    {
+        Time.TimeScale = 1f;
+        Time.TargetFrameRate = 60;
+        LastSolvedLevel = -1;
+        CurrentLevel += 1;
+        ClearLevel();
+        SetButtonColliders(false);
+        ShowButtons(false);
+        if (MainMenu != null)
+        {
+            var menu = Scene.Instantiate(MainMenu, new Vector3(0.7600002f, 3.48f, 0f));
+            menu.Name = "MainMenu";
+        }
+        if (Scene.FindWithTag("MainCamera") is { } cam)
+        {
+            cam.Position = new Vector3(6.5f, 4.5f, -10f);
+        }
+        HeroDead = false;
+        CurrentState = "inMainMenu";
+        LastState = "inMainMenu";
+    }
+
+    /// <summary>The glitch of a restart has ended: the rebuilt level begins its entry again.</summary>
+    public void GlitchComplete()
+    {
+        if (hasTutor)
+        {
+            tutorial = Scene.FindWithTag("Tutorial");
+            tutorial?.SendMessage("StartTutorial");
+        }
+        else
+        {
+            var logic = Scene.Find("Logic")?.GetComponent<Board.Logic>();
+            if (logic != null)
+            {
+                logic.enabled = false;
+            }
+            // The walk-in ends when the entry door shuts; without a door nothing would ever free the board.
+            if (Scene.Find("Door_Start_inGame") != null)
+            {
+                SoundManager?.SendMessage("FadeInSound");
+                Scene.Find("Hero")?.SendMessage("MoveRight");
+            }
+            else
+            {
+                if (logic != null)
+                {
+                    logic.enabled = true;
+                }
+                SoundManager?.SendMessage("SetDefaultVolume");
+                ActivateButtons();
+                useKeyboard = true;
+            }
+        }
+        SoundManager?.SendMessage("SetDefaultVolume");
+    }
+
+    /// <summary>The robot has reached the exit.</summary>
+    public void LevelComplete() => LevelStarter.Complete(this);
+}

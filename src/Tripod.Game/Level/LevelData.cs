@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Tripod.Game.Level;
+
+/// <summary>A level as its file describes it: the full grid (walls included), the robot's start and the recorded solution.</summary>
+public sealed record LevelData(
+    int Number,
+    string Title,
+    IReadOnlyList<string> Cells,
+    Vector2 HeroPosition,
+    int HeroDirection,
+    string Solution)
+{
+    public string Cell(int column, int row) => Cells[CellNames.Index(column, row)];
+}
+
+/// <summary>A level file that cannot be read; the message reads "file:line:column: what is wrong".</summary>
+public sealed class LevelFormatException(string file, int line, int column, string reason)
+    : Exception($"{file}:{line}:{column}: {reason}")
+{
+    public string File { get; } = file;
+    public int Line { get; } = line;
+    public int Column { get; } = column;
+    public string Reason { get; } = reason;
+}

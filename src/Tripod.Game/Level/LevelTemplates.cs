@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tripod.Engine;
+using Tripod.Game.Content;
+
+namespace Tripod.Game.Level;
+
+/// <summary>
+/// The level templates "GameLevels/GameLevel-N", one per shipped level file, and the wall block "Prefabs/Block".
+/// Every shipped file is read when the resources are made, so a broken one fails at start, naming its line.
+/// </summary>
+public sealed class LevelTemplates : ITemplateProvider
+{
+    public void Register(Resources resources)
+    {
+        resources.Template("Prefabs/Block", () => BuildBlock(0));
+        foreach (var n in LevelLibrary.Numbers)
+        {
+            var data = LevelLibrary.Load(n);
+            resources.Template("GameLevels/GameLevel-" + n, () => Build(data));
+        }
+    }
+
+    /// <summary>Registers (or replaces) the template of a level, for tests and tools that bring their own.</summary>
+    public static void Register(Resources resources, LevelData data) =>
+        resources.Template("GameLevels/GameLevel-" + data.Number, () => Build(data));
+
+    /// <summary>The level template: the loader with the grid of movable pieces, the backdrop and the wall blocks.</summary>
+    public static SceneObject Build(LevelData data)
+    {
+        var root = new SceneObject(GameLevelName(data.Number)) { Tag = "GameLevel" };
+        var loader = root.AddComponent<GameLevel>();
+        loader.gameLevel = data.Number;
+        loader.HeroPosition = data.HeroPosition;
+        loader.HeroDirection = data.HeroDirection;
+        loader.SolverString = data.Solution;
+        for (var i = 0; i < CellNames.Count; i++)
+        {
+            loader.levelGrid[i] = CellNames.Pieces.Contains(data.Cells[i]) ? data.Cells[i] : CellNames.Empty;
+        }
+
+        var backdrop = root.AddChild(new SceneObject("Backdrop") { LocalPosition = new Vector3(7f, 4.5f, 1f) });
+        backdrop.AddComponent(new SpriteRenderer { Sprite = BoardArt.Backdrop, Size = new Vector2(CellNames.Columns, CellNames.Rows), SortingLayer = Sorting.Backdrop });
+
+        var walls = root.AddChild(new SceneObject("Walls"));
+        for (var r = 0; r < CellNames.Rows; r++)
+        {
+            for (var c = 0; c < CellNames.Columns; c++)
+            {
+                if (data.Cell(c, r) != CellNames.Block)
+                {
+                    continue;
+                }
+                var block = BuildBlock(WallMask(data, c, r));
+                block.LocalPosition = new Vector3(c, r, 0f);
+                walls.AddChild(block);
+            }
+        }
+        return root;
+    }
+
+    public static string GameLevelName(int number) => "GameLevel-" + number;
+
+    /// <summary>A wall block: a solid cell on the pieces layer, drawn by its "MainBlock" part.</summary>
+    public static SceneObject BuildBlock(int wallMask)
+    {
+        var block = new SceneObject("Block") { Tag = "Block", Layer = Layers.Pieces };
+        block.AddComponent(new BoxCollider { Size = Vector2.One });
+        var main = block.AddChild(new SceneObject("MainBlock"));
+        main.AddComponent(new SpriteRenderer { Sprite = BoardArt.Wall(wallMask), Size = Vector2.One, SortingLayer = Sorting.Board });
+        block.AddComponent(new Board.Block { MainBlock = main, blockConfig = wallMask.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        return block;
+    }
+
+    /// <summary>Which sides of a wall cell join another wall (or the board's edge): 1 left, 2 up, 4 right, 8 down.</summary>
+    public static int WallMask(LevelData data, int c, int r)
+    {
+        bool Wall(int x, int y) => !CellNames.IsOnBoard(x, y) || data.Cell(x, y) == CellNames.Block;
+        return (Wall(c - 1, r) ? 1 : 0) | (Wall(c, r + 1) ? 2 : 0) | (Wall(c + 1, r) ? 4 : 0) | (Wall(c, r - 1) ? 8 : 0);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tripod.Engine;
+
+namespace Tripod.Engine.Tests.Core;
+
+public class TransformTests
+{
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(90f, 1f, 1f)]
+    [InlineData(30f, 2f, 2f)]
+    [InlineData(-90f, 2f, 0.5f)]
+    [InlineData(180f, -1f, 1f)]
+    public void Re_parenting_keeps_the_world_placement(float parentRotation, float sx, float sy)
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("parent", new Vector3(3, -2, 1));
+        parent.LocalRotation = parentRotation;
+        parent.LocalScale = new Vector3(sx, sy, 1);
+        var child = scene.CreateObject("child", new Vector3(5, 4, 0));
+        child.LocalRotation = 90f;
+
+        child.SetParent(parent);
+        AssertNear(new Vector3(5, 4, 0), child.Position);
+        Assert.Equal(90f, child.Rotation, 3);
+        Assert.Same(parent, child.Parent);
+
+        parent.Position += new Vector3(1, 0, 0);
+        AssertNear(new Vector3(6, 4, 0), child.Position);
+
+        child.SetParent(null);
+        AssertNear(new Vector3(6, 4, 0), child.Position);
+        Assert.Equal(90f, child.Rotation, 3);
+    }
+
+    [Fact]
+    public void Without_keeping_the_world_placement_the_local_values_stay()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("parent", new Vector3(10, 0, 0));
+        var child = scene.CreateObject("child", new Vector3(1, 2, 0));
+        child.SetParent(parent, worldPositionStays: false);
+        Assert.Equal(new Vector3(1, 2, 0), child.LocalPosition);
+        AssertNear(new Vector3(11, 2, 0), child.Position);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-270f)]
+    [InlineData(450f)]
+    [InlineData(89.99995f)]
+    public void Quarter_turns_are_exact(float degrees)
+    {
+        // A rotator turns a 3 by 3 block about its centre: the pieces must land on whole cells.
+        var pivot = new SceneObject("pivot") { LocalPosition = new Vector3(7, 4, 0) };
+        var piece = new SceneObject("piece") { LocalPosition = new Vector3(1, 0, 0) };
+        pivot.AddChild(piece);
+        pivot.LocalRotation = degrees;
+        Assert.Equal(new Vector3(7, 5, 0), piece.Position);
+        var m = piece.WorldMatrix;
+        Assert.Equal(0f, m.M11);
+        Assert.Equal(0f, m.M22);
+    }
+
+    [Fact]
+    public void Turns_that_cancel_out_give_an_exact_axis_aligned_matrix()
+    {
+        var a = new SceneObject("a") { LocalRotation = 37f };
+        var b = new SceneObject("b") { LocalRotation = -37f, LocalPosition = new Vector3(2, 0, 0) };
+        a.AddChild(b);
+        Assert.Equal(0f, b.WorldMatrix.M12);
+        Assert.Equal(0f, b.WorldMatrix.M21);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}

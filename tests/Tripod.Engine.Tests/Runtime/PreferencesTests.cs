@@ -1,0 +1,99 @@
+using Tripod.Engine;
+
+namespace Tripod.Engine.Tests.Runtime;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tripod-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    private string FilePath => Path.Combine(_dir, Preferences.FileName);
+
+    [Fact]
+    public void Saved_values_come_back_and_the_folder_holds_only_the_store()
+    {
+        var p = Preferences.Open(_dir);
+        Assert.False(p.HasKey("Level-3"));
+        p.SetInt("Level-3", 1);
+        p.SetInt("CurrentPart", 2);
+        p.SetInt("odd\\key\nwith=signs", -7);
+        p.Save();
+        Assert.Null(p.SaveError);
+        Assert.Equal([Preferences.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+
+        var again = Preferences.Open(_dir);
+        Assert.Null(again.Warning);
+        Assert.Equal(1, again.GetInt("Level-3"));
+        Assert.Equal(2, again.GetInt("CurrentPart"));
+        Assert.Equal(-7, again.GetInt("odd\\key\nwith=signs"));
+        Assert.Equal(5, again.GetInt("Missing", 5));
+    }
+
+    [Theory]
+    [InlineData("Level-1=1\nLevel-2=oops\n")]
+    [InlineData("\0\0\0garbage")]
+    [InlineData("=3\n")]
+    public void A_damaged_file_is_kept_aside_reported_once_and_the_game_starts_with_defaults(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+
+        var scene = new Scene(preferences: Preferences.Open(_dir));
+        Assert.True(File.Exists(FilePath + ".bad"));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(0, scene.Prefs.GetInt("Level-1"));
+        Assert.Single(scene.Log.Lines, l => l.Contains("damaged"));
+        Assert.Null(scene.Prefs.TakeWarning());
+
+        // A second scene over the same store does not report it again, and saving starts afresh.
+        var next = new Scene(preferences: scene.Prefs);
+        Assert.Empty(next.Log.Lines);
+        scene.Prefs.SetInt("Level-1", 1);
+        scene.Prefs.Save();
+        Assert.Equal(1, Preferences.Open(_dir).GetInt("Level-1"));
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_values_and_says_why()
+    {
+        // A file where the folder should be: nothing can be written there.
+        File.WriteAllText(_dir, "in the way");
+        try
+        {
+            var p = Preferences.Open(_dir);
+            p.SetInt("Level-1", 1);
+            p.Save();
+            Assert.NotNull(p.SaveError);
+            Assert.Equal(1, p.GetInt("Level-1"));
+        }
+        finally
+        {
+            File.Delete(_dir);
+        }
+    }
+
+    [Fact]
+    public void The_folder_follows_the_data_home()
+    {
+        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/home");
+            Assert.Equal("/data/home/tripod", Preferences.DefaultFolder());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.EndsWith(Path.Combine(".local", "share", "tripod"), Preferences.DefaultFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Tripod.Game.Audio;
+
+namespace Tripod.Game.Tests.Audio;
+
+public class ClipTests
+{
+    [Fact]
+    public void Every_clip_the_sound_manager_names_exists_in_the_bank()
+    {
+        var fields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(Tripod.Engine.AudioClip)).Select(f => f.Name);
+        var missing = fields.Where(n => !SoundBank.Names.Contains(n)).ToList();
+        Assert.Empty(missing);
+        Assert.Contains("Finale", SoundBank.Names);
+    }
+
+    [Fact]
+    public void Every_clip_starts_and_ends_on_silence_and_peaks_below_minus_three_dbfs()
+    {
+        var limit = MathF.Pow(10f, -3f / 20f);
+        foreach (var name in SoundBank.Names)
+        {
+            var clip = SoundBank.Get(name);
+            var s = clip.Samples;
+            Assert.Equal(44100, clip.SampleRate);
+            Assert.Equal((int)MathF.Round(clip.Length * clip.SampleRate) * clip.Channels, s.Length);
+            var peak = s.Max(MathF.Abs);
+            Assert.True(peak <= limit, $"{name} peaks at {20 * MathF.Log10(peak):F1} dBFS");
+            Assert.True(peak > 0.05f, $"{name} is nearly silent");
+            Assert.True(MathF.Abs(s[0]) < 1e-3f, $"{name} starts with a click");
+            if (!clip.Name.StartsWith("Track") && name is not "Finale" and not "liftIdle")
+            {
+                Assert.True(MathF.Abs(s[^1]) < 1e-3f, $"{name} ends with a click");
+            }
+        }
+    }
+
+    [Fact]
+    public void Looping_clips_join_without_a_jump()
+    {
+        foreach (var name in new[] { "liftIdle", "Track", "Finale" })
+        {
+            var clip = SoundBank.Get(name);
+            var s = clip.Samples;
+            var ch = clip.Channels;
+            for (var c = 0; c < ch; c++)
+            {
+                // The step across the loop point is no larger than the ordinary steps near it.
+                var across = MathF.Abs(s[c] - s[s.Length - ch + c]);
+                var near = MathF.Abs(s[s.Length - ch + c] - s[s.Length - 2 * ch + c]);
+                Assert.True(across <= near + 0.01f, $"{name} jumps by {across} at its loop point");
+            }
+        }
+    }
+
+    [Fact]
+    public void Music_is_the_same_on_every_render_and_long_enough_not_to_tire()
+    {
+        var clip = SoundBank.Get("Track");
+        Assert.True(clip.Length >= 60f);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(clip.Samples, Music.Render(Music.Track));
+    }
+}

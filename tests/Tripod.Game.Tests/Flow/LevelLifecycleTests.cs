@@ -1,0 +1,208 @@
+using System.Numerics;
+using Tripod.Engine;
+using Tripod.Game.Board;
+using Tripod.Game.Flow;
+using Tripod.Game.Tests.Support;
+
+namespace Tripod.Game.Tests.Flow;
+
+public class LevelLifecycleTests
+{
+    private const string Board = """
+        .............
+        .............
+        .............
+        ....P........
+        .............
+        .............
+        .............
+        .H.P.>.......
+        """;
+
+    private static GameFixture Level(int number = 2) => GameFixture.FromBoard(Board, level: number);
+
+    [Fact]
+    public void A_started_level_is_built_and_playable()
+    {
+        var f = Level();
+        var gm = f.Game;
+        Assert.Equal(2, gm.CurrentLevel);
+        Assert.Equal("inGame", gm.CurrentState);
+        Assert.NotNull(f.Scene.Find("GameLevel-2"));
+        Assert.Equal(new Vector3(2, 1, 0), f.Hero!.Position);
+        Assert.Same(gm.Her, f.Hero);
+        Assert.Same(gm.Log, f.Scene.Find("Logic"));
+        Assert.Same(gm.Hero != null ? f.Hero : null, f.Controller!.Hero);
+        Assert.True(f.Controller.enabled);
+        Assert.NotNull(gm.Selector);
+        Assert.True(GameManager.useKeyboard);
+        foreach (var b in new[] { gm.ResetButton!, gm.MainMenuButton! })
+        {
+            Assert.True(b.ActiveSelf);
+            Assert.True(b.GetComponent<BoxCollider>()!.enabled);
+        }
+        Assert.False(gm.ResetButton_2!.ActiveSelf);
+        Assert.Equal(2, f.Scene.FindAllWithTag("Platform").Count(p => p.Name == "Platform"));
+    }
+
+    [Fact]
+    public void Restart_glitches_rebuilds_the_level_the_next_frame_and_then_frees_the_board()
+    {
+        var f = Level();
+        var gm = f.Game;
+        var oldHero = f.Hero!;
+        var oldLevel = f.Scene.Find("GameLevel-2")!;
+        var camBefore = f.Scene.FindWithTag("MainCamera")!.Position;
+
+        f.Runner.Press(new Vector2(gm.ResetButton!.Position.X, gm.ResetButton.Position.Y));
+        // The tap's frame tore the level down; the frame after it built it again, before any other tap.
+        Assert.True(oldHero.IsDestroyed);
+        Assert.True(oldLevel.IsDestroyed);
+        Assert.True(gm.Glitch!.ActiveSelf);
+        Assert.False(GameManager.useKeyboard);
+        Assert.False(gm.ResetButton.GetComponent<BoxCollider>()!.enabled);
+        Assert.Equal(1, f.Sent("SoundManager", "GlitchPlay"));
+        f.Runner.Release(Vector2.Zero);
+        Assert.NotNull(f.Scene.Find("GameLevel-2"));
+        Assert.NotNull(f.Hero);
+        Assert.NotSame(oldHero, f.Hero);
+        Assert.False(f.Controller!.enabled);
+        Assert.Equal(2, f.Scene.FindAllWithTag("Platform").Count(p => p.Name == "Platform"));
+        Assert.Single(f.Scene.FindAllWithTag("Platform"), p => p.Name == "Mover");
+
+        Assert.True(f.Runner.RunUntil(() => !gm.Glitch.ActiveSelf, 120));
+        Assert.Equal(1, f.Sent("GameManager", "GlitchComplete"));
+        Assert.True(f.Controller!.enabled);
+        Assert.True(gm.ResetButton.GetComponent<BoxCollider>()!.enabled);
+        Assert.True(GameManager.useKeyboard);
+        Assert.Null(f.Scene.FindWithTag("MainCamera")!.Parent);
+        Assert.Equal(camBefore, f.Scene.FindWithTag("MainCamera")!.Position);
+    }
+
+    [Fact]
+    public void Buttons_ignore_taps_while_their_colliders_are_off_or_they_are_hidden()
+    {
+        var f = Level();
+        var gm = f.Game;
+        var at = new Vector2(gm.ResetButton!.Position.X, gm.ResetButton.Position.Y);
+        gm.SetButtonColliders(false);
+        f.Runner.Tap(at);
+        Assert.Equal(0, f.Sent("SoundManager", "GlitchPlay"));
+
+        gm.ActivateButtons();
+        gm.ShowButtons(false);
+        f.Runner.Tap(at);
+        Assert.Equal(0, f.Sent("SoundManager", "GlitchPlay"));
+
+        // A death makes the restart tappable whatever the buttons were.
+        gm.ShowButtons(true);
+        gm.SetButtonColliders(false);
+        f.Scene.Find("GameManager")!.SendMessage("HeroDied");
+        Assert.True(gm.HeroDead);
+        f.Runner.Tap(at);
+        Assert.Equal(1, f.Sent("SoundManager", "GlitchPlay"));
+        Assert.False(gm.HeroDead);
+    }
+
+    [Theory]
+    [InlineData(2, "inGame", true, true)]
+    [InlineData(0, "inGame", true, false)]
+    [InlineData(80, "inGame", true, false)]
+    [InlineData(2, "inGame", false, false)]
+    [InlineData(2, "inMainMenu", true, false)]
+    public void The_back_key_opens_the_options_menu_only_in_play(int level, string state, bool keyboard, bool opens)
+    {
+        var f = Level(level);
+        var gm = f.Game;
+        gm.SoundMenuInGame = new SceneObject("menu template");
+        gm.CurrentState = state;
+        GameManager.useKeyboard = keyboard;
+        f.Runner.Key(Key.Escape);
+        Assert.Equal(opens, f.Scene.Find("SoundMenuInGame") != null);
+        Assert.Equal(opens ? 0f : 1f, f.Scene.Time.TimeScale);
+        Assert.Equal(!opens, gm.enabled);
+        Assert.Equal(!opens, f.Controller!.enabled);
+        Assert.Equal(60, f.Scene.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_menu_button_opens_the_options_menu_at_a_lower_frame_rate()
+    {
+        var f = Level();
+        var gm = f.Game;
+        gm.SoundMenuInGame = new SceneObject("menu template");
+        f.Runner.Tap(new Vector2(gm.MainMenuButton!.Position.X, gm.MainMenuButton.Position.Y));
+        Assert.NotNull(f.Scene.Find("SoundMenuInGame"));
+        Assert.Equal(30, f.Scene.Time.TargetFrameRate);
+        Assert.Equal(1, f.Sent("SoundManager", "PauseSound"));
+    }
+
+    [Fact]
+    public void Without_an_options_menu_the_back_key_does_not_freeze_the_game()
+    {
+        var f = Level();
+        f.Game.SoundMenuInGame = null;
+        f.Runner.Key(Key.Escape);
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+        Assert.True(f.Game.enabled);
+    }
+
+    [Fact]
+    public void Exit_to_the_main_menu_removes_the_level_and_hides_the_buttons()
+    {
+        var f = Level();
+        var gm = f.Game;
+        f.Scene.Time.TimeScale = 0f;
+        f.Scene.Find("GameManager")!.SendMessage("ExitToMainMenu");
+        f.Runner.Frame();
+        Assert.Null(f.Scene.Find("GameLevel-2"));
+        Assert.Null(f.Hero);
+        Assert.Empty(f.Scene.FindAllWithTag("Platform"));
+        Assert.Null(f.Scene.FindWithTag("Logic"));
+        Assert.Equal(3, gm.CurrentLevel);
+        Assert.Equal(-1, gm.LastSolvedLevel);
+        Assert.False(gm.ResetButton!.ActiveSelf);
+        Assert.False(gm.MainMenuButton!.GetComponent<BoxCollider>()!.enabled);
+        Assert.Equal(new Vector3(6.5f, 4.5f, -10f), f.Scene.FindWithTag("MainCamera")!.Position);
+        Assert.Equal(("inMainMenu", "inMainMenu"), (gm.CurrentState, gm.LastState));
+        Assert.Equal(1f, f.Scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Level_complete_once_starts_the_next_level_and_notes_the_solved_one()
+    {
+        var first = GameFixture.ParseBoard(Board, level: 4);
+        var second = GameFixture.ParseBoard(Board.Replace("....P....", "........."), level: 5);
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = 4, Levels = [first, second] });
+        var gm = f.Game;
+        f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
+        Assert.False(GameManager.useKeyboard);
+        Assert.False(f.Controller!.enabled);
+        Assert.False(gm.ResetButton!.GetComponent<BoxCollider>()!.enabled);
+        f.Runner.Run(2);
+        Assert.Null(f.Scene.Find("GameLevel-4"));
+        Assert.NotNull(f.Scene.Find("GameLevel-5"));
+        Assert.Single(f.Scene.FindAllWithTag("Hero"));
+        Assert.Single(f.Scene.FindAllWithTag("Platform"), p => p.Name == "Platform");
+        Assert.Equal((5, 4, "inGame"), (gm.CurrentLevel, gm.LastSolvedLevel, gm.LastState));
+        Assert.Equal(1, f.Scene.Prefs.GetInt("Level-4"));
+        Assert.True(f.Controller!.enabled);
+        Assert.True(GameManager.useKeyboard);
+    }
+
+    [Fact]
+    public void From_level_26_the_teleport_in_effect_plays_once_and_not_again_on_restarts()
+    {
+        var f = Level(26);
+        var gm = f.Game;
+        Assert.NotNull(gm.Teleport_IN);
+        for (var restart = 0; restart < 2; restart++)
+        {
+            gm.ResetLevel(26);
+            f.Runner.Run(2);
+        }
+        Assert.True(gm.reset);
+        Assert.Equal(1, f.Sent("SoundManager", "TeleportInPlay"));
+        Assert.Equal(new Vector3(2, 1, 0), f.Scene.Find("Teleport_IN_fx")!.Position);
+    }
+}

@@ -1,0 +1,110 @@
+using Tripod.Game.Level;
+using Tripod.Game.Tests.Support;
+
+namespace Tripod.Game.Tests.Level;
+
+public class LevelFileTests
+{
+    private const string Good = """
+        // a comment
+        title: Test
+        hero: 1 1
+        direction: right
+        solution: 1x1 3x4
+        legend:
+        . =
+        # = Block
+        P = Platform
+        > = MoverRight
+        board:
+        ###############
+        #.............#
+        #.............#
+        #.............#
+        #...P.........#
+        #.............#
+        #.............#
+        #..........>..#
+        #.............#
+        ###############
+        """;
+
+    [Fact]
+    public void A_good_file_maps_rows_top_first_onto_the_grid()
+    {
+        var d = LevelFile.Parse(Good, "t.level", 7);
+        Assert.Equal(7, d.Number);
+        Assert.Equal("Test", d.Title);
+        Assert.Equal(new System.Numerics.Vector2(1, 1), d.HeroPosition);
+        Assert.Equal(1, d.HeroDirection);
+        Assert.Equal("1x1 3x4", d.Solution);
+        Assert.Equal("Platform", d.Cell(4, 5));
+        Assert.Equal("MoverRight", d.Cell(11, 2));
+        Assert.Equal("Block", d.Cell(0, 0));
+        Assert.Equal("Block", d.Cell(14, 9));
+        Assert.Equal("", d.Cell(1, 1));
+        Assert.Equal([(1, 1), (3, 4)], LevelFile.Taps(d.Solution));
+    }
+
+    // Each case edits one line of the good file; the error must name the line and column of the mistake.
+    [Theory]
+    [InlineData("hero: 1 1", "hero: 1 1\nhero: 2 1", "t.level:4:1: duplicate key 'hero' (first on line 3)")]
+    [InlineData("hero: 1 1\n", "", "t.level:10:1: missing key 'hero'")]
+    [InlineData("title: Test", "speed: 3", "t.level:2:1: unknown key 'speed'")]
+    [InlineData("hero: 1 1", "hero: 1 one", "t.level:3:9: 'one' is not a whole number")]
+    [InlineData("hero: 1 1", "hero: 1", "t.level:3:7: hero reads 'column row'")]
+    [InlineData("hero: 1 1", "hero: 15 1", "t.level:3:7: hero at (15, 1) is outside the board")]
+    [InlineData("hero: 1 1", "hero: 0 4", "t.level:3:7: hero at (0, 4) is inside a wall")]
+    [InlineData("hero: 1 1", "hero: 4 5", "t.level:3:7: hero at (4, 5) is inside a Platform")]
+    [InlineData("direction: right", "direction: up", "t.level:4:12: direction is 'right' or 'left'")]
+    [InlineData("solution: 1x1 3x4", "solution: 1x1 3-4", "t.level:5:15: solution tap '3-4' reads")]
+    [InlineData("solution: 1x1 3x4", "solution: 1x1 3x40", "t.level:5:15: solution tap '3x40' is outside the board")]
+    [InlineData("solution: 1x1 3x4", "solution: 1xa", "t.level:5:13: 'a' is not a whole number")]
+    [InlineData("P = Platform", "P = Platfrom", "t.level:9:5: unknown cell name 'Platfrom'")]
+    [InlineData("P = Platform", "P = Platform\nP = Block", "t.level:10:1: character 'P' is in the legend twice")]
+    [InlineData("P = Platform", "P Platform", "t.level:9:1: a legend line reads 'C = CellName'")]
+    [InlineData("#...P.........#", "#...P....X....#", "t.level:16:10: character 'X' is not in the legend")]
+    [InlineData("#...P.........#", "#...P........#", "t.level:16:15: a board row has 15 characters, this one has 14")]
+    [InlineData("#...P.........#", "#...P..........#", "t.level:16:16: a board row has 15 characters, this one has 16")]
+    [InlineData("#...P.........#\n", "", "t.level:20:1: the board has 9 rows, it needs 10")]
+    [InlineData("#...P.........#", "#...P.........#\n#.............#", "t.level:22:1: the board has more than 10 rows")]
+    [InlineData("board:\n", "", "t.level:11:1: a legend line reads")]
+    [InlineData("title: Test", "just words", "t.level:2:1: expected 'key: value', 'legend:' or 'board:'")]
+    public void A_broken_file_is_refused_naming_file_line_and_column(string find, string replace, string expected)
+    {
+        var text = Good.Replace("\r\n", "\n");
+        Assert.Contains(find, text);
+        var broken = text.Replace(find, replace);
+        var e = Assert.Throws<LevelFormatException>(() => LevelFile.Parse(broken, "t.level", 1));
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void Every_shipped_level_reads_cleanly()
+    {
+        Assert.NotEmpty(LevelLibrary.Numbers);
+        foreach (var n in LevelLibrary.Numbers)
+        {
+            var d = LevelLibrary.Load(n);
+            Assert.NotEmpty(d.Solution);
+        }
+    }
+
+    [Fact]
+    public void The_fixture_board_gets_walls_and_a_robot()
+    {
+        var d = GameFixture.ParseBoard("""
+            .............
+            .............
+            .............
+            .............
+            .............
+            .............
+            .............
+            .H.........T.
+            """);
+        Assert.Equal(new System.Numerics.Vector2(2, 1), d.HeroPosition);
+        Assert.Equal("Teleport", d.Cell(12, 1));
+        Assert.Equal("Block", d.Cell(0, 5));
+    }
+}

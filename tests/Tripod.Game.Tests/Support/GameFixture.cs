@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tripod.Engine;
+using Tripod.Game.Board;
+using Tripod.Game.Flow;
+using Tripod.Game.Level;
+
+namespace Tripod.Game.Tests.Support;
+
+/// <summary>
+/// A game scene with one level started and playable, driven like a player: taps on cells and frames.
+/// Build it from an inline board (<see cref="FromBoard"/>) or a shipped level (<see cref="FromLevel"/>).
+/// The scene records every named message, so a test can ask what was sent.
+/// </summary>
+public sealed class GameFixture
+{
+    /// <summary>Frames a single wait may take before the fixture gives up (about 30 s of game time).</summary>
+    public const int FrameCap = 1800;
+
+    private GameFixture(Scene scene)
+    {
+        Scene = scene;
+        Runner = new HeadlessRunner(scene);
+        scene.RecordMessages = true;
+        // Two frames: the controller wakes, builds the level, and the board controller starts.
+        Runner.Run(2);
+    }
+
+    public Scene Scene { get; }
+    public HeadlessRunner Runner { get; }
+    public GameManager Game => Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    /// <summary>
+    /// A level from a board drawn as text: 10 rows of 15 characters, top row first, with the default legend
+    /// ('.' empty, '#' Block, 'P' Platform, 'R' RotatorRight, 'L' RotatorLeft, '&lt;' '&gt;' '^' 'v' movers,
+    /// 'I' Lift, 'T' Teleport, 'B' TeleportButton) and 'H' for the robot's cell. Rows may be given without
+    /// the walls around the board: 13 x 8 rows get a border of blocks.
+    /// </summary>
+    public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "") =>
+        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution)] }));
+
+    /// <summary>Any game scene; the fixture runs its first two frames.</summary>
+    public static GameFixture Create(GameSceneOptions options) => new(GameScene.Create(options));
+
+    /// <summary>A shipped level.</summary>
+    public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }));
+
+    /// <summary>The level file text of an inline board, for tests of the file itself.</summary>
+    public static LevelData ParseBoard(string board, int direction = 1, int level = 2, string solution = "")
+    {
+        var rows = board.Replace("\r\n", "\n").Split('\n').Select(r => r.Trim()).Where(r => r.Length > 0).ToList();
+        if (rows.Count == CellNames.Rows - 2 && rows.All(r => r.Length == CellNames.Columns - 2))
+        {
+            rows = [new string('#', CellNames.Columns), .. rows.Select(r => "#" + r + "#"), new string('#', CellNames.Columns)];
+        }
+        var hero = (-1, -1);
+        for (var k = 0; k < rows.Count; k++)
+        {
+            var c = rows[k].IndexOf('H');
+            if (c >= 0)
+            {
+                hero = (c, CellNames.Rows - 1 - k);
+                rows[k] = rows[k].Replace('H', '.');
+            }
+        }
+        var text = $"""
+            hero: {hero.Item1} {hero.Item2}
+            direction: {(direction == 1 ? "right" : "left")}
+            solution: {solution}
+            legend:
+            {DefaultLegend}
+            board:
+            {string.Join("\n", rows)}
+            """;
+        return LevelFile.Parse(text, "inline", level);
+    }
+
+    public const string DefaultLegend = """
+        . =
+        # = Block
+        P = Platform
+        R = RotatorRight
+        L = RotatorLeft
+        < = MoverLeft
+        > = MoverRight
+        ^ = MoverTop
+        v = MoverBot
+        I = Lift
+        T = Teleport
+        B = TeleportButton
+        """;
+
+    // ---------------- acting ----------------
+
+    /// <summary>Taps the centre of a cell (press in one frame, release in the next).</summary>
+    public void TapCell(int column, int row) => Runner.Tap(column, row);
+
+    public void Tap(Vector2 world) => Runner.Tap(world);
+
+    /// <summary>Taps the robot where it stands.</summary>
+    public void TapHero() => Runner.Tap(HeroCell);
+
+    /// <summary>True when the board accepts taps: nothing moves, falls, turns or rides, and no blocked move plays.</summary>
+    public bool Idle => Logic.c == 0 && !Logic.onHeroMove && !Logic.onHeroFallDown && !Logic.onRotate && !Logic.onLift && !FakeMove;
+
+    /// <summary>Runs frames until the board accepts taps again; fails the test past the cap.</summary>
+    public void RunUntilIdle(int maxFrames = FrameCap)
+    {
+        // One frame first: a tap's effects start in the frame after the release.
+        Runner.Frame();
+        Assert.True(Runner.RunUntil(() => Idle, maxFrames), $"the board was still busy after {maxFrames} frames");
+    }
+
+    /// <summary>Taps a cell, then waits until the board is idle again.</summary>
+    public void Play(int column, int row)
+    {
+        TapCell(column, row);
+        RunUntilIdle();
+    }
+
+    // ---------------- looking ----------------
+
+    public SceneObject? Hero => Scene.Find("Hero");
+
+    /// <summary>The robot's position rounded to its cell.</summary>
+    public Vector2 HeroCell => Hero is { } h ? new Vector2(Mathf.RoundEven(h.Position.X), Mathf.RoundEven(h.Position.Y)) : throw new InvalidOperationException("no hero in the scene");
+
+    public Logic? Controller => Scene.Find("Logic")?.GetComponent<Logic>();
+
+    public bool FakeMove => Controller?.fakeMove ?? false;
+
+    /// <summary>The piece on the pieces layer at a cell, if any.</summary>
+    public SceneObject? PieceAt(int column, int row) => Scene.Physics.OverlapPoint(new Vector2(column, row), Content.Layers.PiecesMask)?.Object;
+
+    /// <summary>How many times a named message went to objects of that name.</summary>
+    public int Sent(string target, string operation) => Scene.MessageLog.Count(m => m.Target.Name == target && m.Operation == operation);
+}
