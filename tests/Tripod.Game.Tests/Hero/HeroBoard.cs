@@ -5,7 +5,7 @@ using Tripod.Game.Content;
 using Tripod.Game.Hero;
 using Robot = Tripod.Game.Hero.Hero;
 
-namespace Tripod.Game.Tests.Hero;
+namespace Tripod.Game.Tests.HeroTests;
 
 /// <summary>
 /// A small hand-built board for the robot: blocks from a picture (top row first, bottom row is y = 0),

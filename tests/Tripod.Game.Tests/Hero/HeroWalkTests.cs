@@ -2,7 +2,7 @@ using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Board;
 
-namespace Tripod.Game.Tests.Hero;
+namespace Tripod.Game.Tests.HeroTests;
 
 public class HeroWalkTests
 {
@@ -149,7 +149,7 @@ public class HeroWalkTests
         var scene = HeroBoard.Build("..", 0, 0).Scene;
         var level = scene.CreateObject("GameLevel-1");
         level.Tag = "GameLevel";
-        level.AddComponent(new Level.GameLevel { HeroDirection = -1 });
+        level.AddComponent(new global::Tripod.Game.Level.GameLevel { HeroDirection = -1 });
         var robot = scene.Spawn(Game.Hero.HeroTemplate.Path, new Vector3(1, 1, 0)).GetComponent<Game.Hero.Hero>()!;
         new HeadlessRunner(scene).Frame();
         Assert.Equal(-1, robot.heroDirection);
