@@ -107,7 +107,8 @@ public static class Props
     /// <summary>Alpha of every renderer on the object.</summary>
     public static readonly PropertySetter Alpha = (o, v) =>
     {
-        foreach (var c in o.Components)
+        // The concrete list: walking the read-only view would box an enumerator every frame.
+        foreach (var c in o._components)
         {
             if (c is Renderer r)
             {

@@ -17,7 +17,7 @@ public sealed class SceneObject
     private bool _activeSelf = true;
 
     // World transform cache, rebuilt when this object or a parent moved.
-    private bool _worldDirty = true;
+    internal bool _worldDirty = true;
     private Matrix3x2 _world;
     private float _worldZ;
     private float _worldRotation;

@@ -52,7 +52,19 @@ public sealed class BoxCollider : Component
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void Refresh()
+    {
+        // Queries call this for every collider: the common case (nothing moved) stays a few compares.
+        var o = Object;
+        if (!o._worldDirty && o._worldVersion == _version && ReferenceEquals(_cachedFor, o) && _cachedSize == Size && _cachedOffset == Offset)
+        {
+            return;
+        }
+        Rebuild();
+    }
+
+    private void Rebuild()
     {
         var o = Object;
         o.EnsureWorld();
@@ -94,10 +106,12 @@ public sealed class BoxCollider : Component
         {
             return false;
         }
-        if (_axisAligned)
-        {
-            return true;
-        }
+        return _axisAligned || ContainsTurned(p);
+    }
+
+    // The exact test for a box turned off the axes, once its bounds contain the point.
+    private bool ContainsTurned(Vector2 p)
+    {
         // Corners wind counter-clockwise for positive scales, clockwise for a mirrored box.
         float a = Cross(p, _c0, _c1), b = Cross(p, _c1, _c2), c = Cross(p, _c2, _c3), d = Cross(p, _c3, _c0);
         const float eps = 1e-6f;
@@ -116,6 +130,10 @@ public sealed class BoxCollider : Component
     {
         Refresh();
         normal = Vector2.Zero;
+        if (_axisAligned)
+        {
+            return RaycastBounds(origin, dir, maxDistance, ref normal);
+        }
         // Work in the box's frame: axes from its corners.
         var ax = _c1 - _c0;
         var ay = _c3 - _c0;
@@ -173,6 +191,51 @@ public sealed class BoxCollider : Component
         var local = axis == 0 ? new Vector2(-MathF.Sign(d.X), 0) : new Vector2(0, -MathF.Sign(d.Y));
         normal = ax * local.X + ay * local.Y;
         return t;
+    }
+
+    // Slabs against the cached bounds: exact for boxes on the axes, and no square roots.
+    private float? RaycastBounds(Vector2 origin, Vector2 dir, float maxDistance, ref Vector2 normal)
+    {
+        if (origin.X >= _min.X && origin.X <= _max.X && origin.Y >= _min.Y && origin.Y <= _max.Y)
+        {
+            return 0f;
+        }
+        var tmin = float.NegativeInfinity;
+        var tmax = float.PositiveInfinity;
+        var axis = -1;
+        for (var i = 0; i < 2; i++)
+        {
+            var oi = i == 0 ? origin.X : origin.Y;
+            var di = i == 0 ? dir.X : dir.Y;
+            var lo = i == 0 ? _min.X : _min.Y;
+            var hi = i == 0 ? _max.X : _max.Y;
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < lo || oi > hi)
+                {
+                    return null;
+                }
+                continue;
+            }
+            var t1 = (lo - oi) / di;
+            var t2 = (hi - oi) / di;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+            if (t1 > tmin)
+            {
+                tmin = t1;
+                axis = i;
+            }
+            tmax = MathF.Min(tmax, t2);
+        }
+        if (tmin > tmax || tmax < 0 || tmin > maxDistance)
+        {
+            return null;
+        }
+        normal = axis == 0 ? new Vector2(-MathF.Sign(dir.X), 0) : new Vector2(0, -MathF.Sign(dir.Y));
+        return MathF.Max(tmin, 0f);
     }
 
     /// <summary>Whether two boxes overlap (separating axis test over both boxes' edges).</summary>

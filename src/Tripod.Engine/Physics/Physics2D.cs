@@ -61,12 +61,14 @@ public sealed class Physics2D
     /// <summary>The first collider (in creation order) that contains the point.</summary>
     public BoxCollider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
-        foreach (var c in _colliders)
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders))
         {
-            if (Matches(c, layerMask) && c.OverlapPoint(point))
+            // Cheap rejections first: the layer, then the cached bounds; liveness only for boxes that contain the point.
+            if (c == null || (layerMask & (1 << c.Object.Layer)) == 0 || !c.OverlapPoint(point) || !c.IsLive)
             {
-                return c;
+                continue;
             }
+            return c;
         }
         return null;
     }
@@ -222,7 +224,8 @@ public sealed class Physics2D
             }
             foreach (var o in _colliders)
             {
-                if (o == null || o == t || !o.IsLive || t._contacts.Contains(o))
+                // The overlap test first: most pairs are far apart, and it is the cheapest rejection.
+                if (o == null || o.Object == t.Object || !t.Overlaps(o) || !o.IsLive || t._contacts.Contains(o))
                 {
                     continue;
                 }
@@ -231,11 +234,8 @@ public sealed class Physics2D
                 {
                     continue;
                 }
-                if (t.Overlaps(o))
-                {
-                    t._contacts.Add(o);
-                    Queue(t, o, true);
-                }
+                t._contacts.Add(o);
+                Queue(t, o, true);
             }
         }
         foreach (var (target, other, enter) in _events)

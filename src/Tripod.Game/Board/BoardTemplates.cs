@@ -195,9 +195,9 @@ public sealed class BoardTemplates : ITemplateProvider
         var tap = new AnimationClip("Tap", 0.22f)
             .Track("", Props.Scale, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.07f, 0.86f), new Keyframe(0.22f, 1)) { Smooth = true });
         c.State("Appear", appear).Then("Idle");
-        c.State("Idle").On("Select_Tap", "Tap");
-        c.State("Tap", tap).Then("Idle").On("Select_Tap", "Tap");
-        c.Default("Appear");
+        c.State("Idle");
+        c.State("Tap", tap).Then("Idle");
+        c.FromAny("Select_Tap", "Tap").Default("Appear");
         return c;
     }
 

@@ -39,7 +39,9 @@ public class Lift : Behaviour
             col.enabled = false;
         }
         var p = gameObject.Position;
-        var b = Vector2.Zero;
+        // With no wall below, the beam runs down to the bottom of the lift's own column.
+        var b = new Vector2(p.X, 0f);
+        var psY = 0f;
         Physics.RaycastAll(p.XY(), -Vector2.UnitY, float.PositiveInfinity, PlatformLayer, _hits);
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
@@ -47,12 +49,13 @@ public class Lift : Behaviour
             if (IsBlock(hit))
             {
                 var y = hit.Position.Y;
-                if (PS != null)
-                {
-                    PS.Position = new Vector3(p.X, y + 0.5f, PS.Position.Z);
-                }
+                psY = y + 0.5f;
                 b = new Vector2(p.X, y);
             }
+        }
+        if (PS != null)
+        {
+            PS.Position = new Vector3(p.X, psY, PS.Position.Z);
         }
         var d = Vector2.Distance(b, p.XY());
         if (PS != null)

@@ -26,6 +26,7 @@ public sealed class RotatorTemplates : ITemplateProvider
     {
         var root = new SceneObject(name) { Tag = "Platform", Layer = Layers.Pieces };
         root.AddComponent(new BoxCollider());
+        root.AddComponent<Flag>();
         var rotator = root.AddComponent<Rotator>();
         root.AddComponent(new Animator { Controller = BlockedMoves });
 

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Tripod.Desktop.CommandLine;
+
+/// <summary>Reads the host's command line. Options take their value as the next word or after '='.</summary>
+public static class CommandLineParser
+{
+    public const int LastLevel = 80;
+
+    /// <summary>Frames a screenshot waits for when no count is given: long enough for the first fades.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        usage: Tripod [options]
+          --level N          start straight into level N (0 to 80)
+          --demo             show the demo scene instead of the game
+          --windowed         start in a window (1280 x 720)
+          --fullscreen       start full screen (Alt+Enter or F11 toggles)
+          --screenshot FILE  save a PNG of the screen after the frames of --frames (60 if not given), then exit
+          --frames N         run N frames, then exit
+          --uncapped         no vsync and no frame cap, one game step per frame; with --frames,
+                             print the time to the first frame and the median and 95th-percentile frame times
+          --bare             a loop that only clears the screen, to measure the game's cost against
+          --help             show this text
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--level":
+                    o = o with { Level = Integer(arg, Value(args, ref i, arg, inline), 0, LastLevel) };
+                    break;
+                case "--frames":
+                    o = o with { Frames = Integer(arg, Value(args, ref i, arg, inline), 1, int.MaxValue) };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = Value(args, ref i, arg, inline) };
+                    break;
+                case "--uncapped":
+                    o = o with { Uncapped = Flag(arg, inline) };
+                    break;
+                case "--bare":
+                    o = o with { Bare = Flag(arg, inline) };
+                    break;
+                case "--demo":
+                    o = o with { Demo = Flag(arg, inline) };
+                    break;
+                case "--windowed":
+                    o = o with { Window = Mode(o, WindowMode.Windowed, arg, inline) };
+                    break;
+                case "--fullscreen":
+                    o = o with { Window = Mode(o, WindowMode.Fullscreen, arg, inline) };
+                    break;
+                default:
+                    throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.Help)
+        {
+            return o;
+        }
+        if (o.Bare && (o.Demo || o.Level != null))
+        {
+            throw new UsageException(o.Demo ? "--bare and --demo cannot be combined" : "--bare shows no game, so --level has no meaning");
+        }
+        if (o.Demo && o.Level != null)
+        {
+            throw new UsageException("--demo shows no level, so --level has no meaning");
+        }
+        if (o.Screenshot != null && o.Frames == null)
+        {
+            o = o with { Frames = DefaultScreenshotFrames };
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option, string? inline)
+    {
+        if (inline != null)
+        {
+            return inline.Length > 0 ? inline : throw new UsageException($"{option} needs a value");
+        }
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new UsageException($"{option} needs a value");
+        }
+        return args[++i];
+    }
+
+    private static int Integer(string option, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+        {
+            throw new UsageException($"{option}: '{text}' is not a whole number");
+        }
+        if (v < min || v > max)
+        {
+            throw new UsageException(max == int.MaxValue
+                ? $"{option}: {v} must be at least {min}"
+                : $"{option}: {v} is out of range ({min} to {max})");
+        }
+        return v;
+    }
+
+    private static bool Flag(string option, string? inline) =>
+        inline == null ? true : throw new UsageException($"{option} takes no value");
+
+    private static WindowMode Mode(HostOptions o, WindowMode wanted, string option, string? inline)
+    {
+        Flag(option, inline);
+        if (o.Window != WindowMode.Default && o.Window != wanted)
+        {
+            throw new UsageException("--windowed and --fullscreen cannot be combined");
+        }
+        return wanted;
+    }
+}

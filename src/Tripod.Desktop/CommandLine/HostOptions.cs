@@ -1,0 +1,27 @@
+namespace Tripod.Desktop.CommandLine;
+
+/// <summary>How the window starts: full screen, in a window, or as the platform prefers.</summary>
+public enum WindowMode { Default, Windowed, Fullscreen }
+
+/// <summary>What the command line asked of the host.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Start straight into this level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Save a PNG of the back buffer after <see cref="Frames"/> frames, then exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run this many frames, then exit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>No vsync and no frame cap; with <see cref="Frames"/>, print frame timings.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>A loop that only clears the screen, to measure the game against.</summary>
+    public bool Bare { get; init; }
+
+    public bool Demo { get; init; }
+    public WindowMode Window { get; init; }
+    public bool Help { get; init; }
+}

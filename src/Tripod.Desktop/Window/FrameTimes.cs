@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Tripod.Desktop.Window;
+
+/// <summary>Frame times of a measured run, and the figures we print from them.</summary>
+public sealed class FrameTimes(int capacity)
+{
+    private readonly double[] _ms = new double[Math.Max(1, capacity)];
+
+    public int Count { get; private set; }
+
+    /// <summary>Time from the start of the process to the end of the first frame.</summary>
+    public double FirstFrameMs { get; set; }
+
+    public void Add(double ms)
+    {
+        if (Count < _ms.Length)
+        {
+            _ms[Count++] = ms;
+        }
+    }
+
+    /// <summary>The value below which a share <paramref name="p"/> (0 to 1) of the frames fall, nearest rank.</summary>
+    public double Percentile(double p)
+    {
+        if (Count == 0)
+        {
+            return double.NaN;
+        }
+        var sorted = _ms.AsSpan(0, Count).ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(p * Count);
+        return sorted[Math.Clamp(rank - 1, 0, Count - 1)];
+    }
+
+    public string Report() => string.Format(CultureInfo.InvariantCulture,
+        "first frame: {0:F1} ms\nframe time over {1} frames: median {2:F2} ms, 95th percentile {3:F2} ms",
+        FirstFrameMs, Count, Percentile(0.5), Percentile(0.95));
+}

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Tripod.Desktop.CommandLine;
+
+namespace Tripod.Desktop.Window;
+
+/// <summary>
+/// The window every run shares: a resizable 1280 x 720 window titled "Tripod", borderless full screen on
+/// Alt+Enter and F11, the frame cap and vsync, and the measured runs of the command line (frame counts,
+/// screenshots, frame times).
+/// </summary>
+public abstract class HostGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FrameTimes? _times;
+    private KeyboardState _lastKeys;
+    private Point _windowedSize = new(DefaultWidth, DefaultHeight);
+    private double _lastFrameEnd;
+    private bool _applying;
+
+    protected HostGame(HostOptions options)
+    {
+        Options = options;
+        Graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            SynchronizeWithVerticalRetrace = !options.Uncapped,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        if (options.Window == WindowMode.Fullscreen)
+        {
+            Graphics.IsFullScreen = true;
+        }
+        Window.Title = "Tripod";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = !options.Uncapped;
+        SetFrameRate(60);
+        if (options.Uncapped && options.Frames is { } n)
+        {
+            _times = new FrameTimes(n);
+        }
+    }
+
+    protected HostOptions Options { get; }
+    protected GraphicsDeviceManager Graphics { get; }
+
+    /// <summary>The process's exit code once <see cref="Game.Run()"/> returns.</summary>
+    public int ExitCode { get; protected set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    protected long FramesDrawn { get; private set; }
+
+    public int BackBufferWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
+    public int BackBufferHeight => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    protected override void Initialize()
+    {
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        if (Graphics.IsFullScreen)
+        {
+            EnterFullscreen();
+        }
+        base.Initialize();
+    }
+
+    /// <summary>Caps the frame rate (when not uncapped); a rate of 0 or less leaves it to vsync.</summary>
+    protected void SetFrameRate(int fps)
+    {
+        if (Options.Uncapped)
+        {
+            return;
+        }
+        IsFixedTimeStep = fps > 0;
+        if (fps > 0)
+        {
+            var step = TimeSpan.FromSeconds(1.0 / fps);
+            if (step != TargetElapsedTime)
+            {
+                // The catch-up after a stall is bounded: at most four steps in one frame.
+                MaxElapsedTime = TimeSpan.FromTicks(Math.Max(step.Ticks * StepClock.MaxSteps, MaxElapsedTime.Ticks));
+                TargetElapsedTime = step;
+                MaxElapsedTime = TimeSpan.FromTicks(step.Ticks * StepClock.MaxSteps);
+            }
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applying || Graphics.IsFullScreen)
+        {
+            return;
+        }
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0)
+        {
+            return;
+        }
+        if (b.Width != Graphics.PreferredBackBufferWidth || b.Height != Graphics.PreferredBackBufferHeight)
+        {
+            _applying = true;
+            Graphics.PreferredBackBufferWidth = b.Width;
+            Graphics.PreferredBackBufferHeight = b.Height;
+            Graphics.ApplyChanges();
+            _applying = false;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (Graphics.IsFullScreen)
+        {
+            _applying = true;
+            Graphics.IsFullScreen = false;
+            Graphics.PreferredBackBufferWidth = _windowedSize.X;
+            Graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            Graphics.ApplyChanges();
+            _applying = false;
+        }
+        else
+        {
+            _windowedSize = new Point(BackBufferWidth, BackBufferHeight);
+            Graphics.IsFullScreen = true;
+            EnterFullscreen();
+        }
+    }
+
+    private void EnterFullscreen()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _applying = true;
+        Graphics.PreferredBackBufferWidth = mode.Width;
+        Graphics.PreferredBackBufferHeight = mode.Height;
+        Graphics.ApplyChanges();
+        _applying = false;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var keys = Keyboard.GetState();
+        if (IsActive)
+        {
+            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+            if ((alt && Pressed(keys, Keys.Enter)) || Pressed(keys, Keys.F11))
+            {
+                ToggleFullscreen();
+            }
+        }
+        _lastKeys = keys;
+        HostUpdate(gameTime);
+        base.Update(gameTime);
+    }
+
+    private bool Pressed(KeyboardState now, Keys k) => now.IsKeyDown(k) && !_lastKeys.IsKeyDown(k);
+
+    /// <summary>One update of the loop: step whatever the window shows.</summary>
+    protected abstract void HostUpdate(GameTime gameTime);
+
+    /// <summary>Draws one frame onto the back buffer.</summary>
+    protected abstract void HostDraw();
+
+    protected override void Draw(GameTime gameTime)
+    {
+        HostDraw();
+        FramesDrawn++;
+        var now = _clock.Elapsed.TotalMilliseconds;
+        if (_times != null)
+        {
+            if (FramesDrawn == 1)
+            {
+                _times.FirstFrameMs = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+            }
+            else
+            {
+                _times.Add(now - _lastFrameEnd);
+            }
+        }
+        _lastFrameEnd = now;
+        if (Options.Frames is { } frames && FramesDrawn >= frames)
+        {
+            Finish();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void Finish()
+    {
+        if (Options.Screenshot is { } file)
+        {
+            try
+            {
+                Screenshot.Save(GraphicsDevice, file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tripod: cannot write the screenshot {file}: {e.Message}");
+                ExitCode = 1;
+            }
+        }
+        if (_times != null)
+        {
+            Console.WriteLine(_times.Report());
+        }
+        Exit();
+    }
+}

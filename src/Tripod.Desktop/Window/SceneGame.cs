@@ -1,0 +1,76 @@
+using Microsoft.Xna.Framework;
+using Tripod.Desktop.Audio;
+using Tripod.Desktop.CommandLine;
+using Tripod.Desktop.Rendering;
+using Tripod.Engine;
+
+namespace Tripod.Desktop.Window;
+
+/// <summary>The window that runs and shows a scene: input in, fixed steps, the render model out, audio played.</summary>
+public sealed class SceneGame : HostGame
+{
+    private const int FallbackFrameRate = 60;
+
+    private readonly Scene _scene;
+    private readonly InputFeeder _input = new();
+    private readonly StepClock _clock = new();
+    private SceneRenderer? _renderer;
+    private Fonts? _fonts;
+    private AudioPlayer? _audio;
+    private bool? _awake;
+
+    public SceneGame(HostOptions options, Scene scene) : base(options)
+    {
+        _scene = scene;
+        Deactivated += (_, _) => _scene.Input.ReleaseAll();
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = Fonts.Shipped();
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        _audio = new AudioPlayer(_scene);
+        base.LoadContent();
+    }
+
+    protected override void HostUpdate(GameTime gameTime)
+    {
+        var rate = _scene.Time.TargetFrameRate;
+        SetFrameRate(rate);
+        var step = 1.0 / (rate > 0 ? rate : FallbackFrameRate);
+        _scene.Screen.Resize(BackBufferWidth, BackBufferHeight);
+        if (IsActive)
+        {
+            _input.Feed(_scene.Input, BackBufferHeight);
+        }
+
+        // Capped, the loop calls us once per step and catches up by itself; uncapped, each frame is one
+        // step (a measuring run); left to vsync, the wall clock decides how many steps a frame holds.
+        var steps = Options.Uncapped || IsFixedTimeStep ? 1 : _clock.Advance(gameTime.ElapsedGameTime.TotalSeconds, step);
+        for (var i = 0; i < steps; i++)
+        {
+            _scene.Step((float)step);
+        }
+        _audio!.Update();
+
+        if (_awake != _scene.Screen.NeverSleep)
+        {
+            _awake = _scene.Screen.NeverSleep;
+            ScreenSaver.KeepAwake(_awake.Value);
+        }
+        if (_scene.Application.QuitRequested)
+        {
+            Exit();
+        }
+    }
+
+    protected override void HostDraw() => _renderer!.Draw(_scene, BackBufferWidth, BackBufferHeight, FramesDrawn);
+
+    protected override void UnloadContent()
+    {
+        _audio?.Dispose();
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,76 @@
+using Tripod.Desktop.CommandLine;
+
+namespace Tripod.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void No_options_start_the_game_in_the_platform_s_window()
+    {
+        var o = CommandLineParser.Parse([]);
+        Assert.Equal(new HostOptions(), o);
+    }
+
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        var o = CommandLineParser.Parse(["--level", "12", "--screenshot", "shot.png", "--frames", "30", "--uncapped", "--fullscreen"]);
+        Assert.Equal(12, o.Level);
+        Assert.Equal("shot.png", o.Screenshot);
+        Assert.Equal(30, o.Frames);
+        Assert.True(o.Uncapped);
+        Assert.Equal(WindowMode.Fullscreen, o.Window);
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign_and_levels_reach_both_ends()
+    {
+        Assert.Equal(0, CommandLineParser.Parse(["--level=0"]).Level);
+        Assert.Equal(80, CommandLineParser.Parse(["--level", "80"]).Level);
+        Assert.Equal("a=b.png", CommandLineParser.Parse(["--screenshot=a=b.png"]).Screenshot);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_the_default_frames()
+    {
+        Assert.Equal(CommandLineParser.DefaultScreenshotFrames, CommandLineParser.Parse(["--screenshot", "x.png"]).Frames);
+        Assert.Null(CommandLineParser.Parse(["--uncapped"]).Frames);
+    }
+
+    [Fact]
+    public void Help_wins_over_everything_else()
+    {
+        Assert.True(CommandLineParser.Parse(["--demo", "--level", "3", "--help"]).Help);
+    }
+
+    [Theory]
+    [InlineData("--level", "--level")]
+    [InlineData("--level abc", "--level")]
+    [InlineData("--level 81", "--level")]
+    [InlineData("--level -1", "--level")]
+    [InlineData("--level --demo", "--level")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames 1.5", "--frames")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--screenshot=", "--screenshot")]
+    [InlineData("--demo=yes", "--demo")]
+    [InlineData("--speed 2", "--speed")]
+    [InlineData("level", "level")]
+    [InlineData("--windowed --fullscreen", "--fullscreen")]
+    [InlineData("--demo --level 2", "--level")]
+    [InlineData("--bare --demo", "--bare")]
+    public void A_wrong_command_line_names_the_option_at_fault(string line, string named)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLineParser.Parse(line.Split(' ')));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option()
+    {
+        foreach (var option in new[] { "--level", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--help" })
+        {
+            Assert.Contains(option, CommandLineParser.Usage);
+        }
+    }
+}
