@@ -55,7 +55,7 @@ public static class Messages
                 m = h.OneArg;
                 args = One(argument);
             }
-            else if (h.OneArg != null && argument is IConvertible && h.ArgType!.IsPrimitive)
+            else if (h.OneArg != null && argument is IConvertible and not string && h.ArgType!.IsPrimitive)
             {
                 m = h.OneArg;
                 args = One(Convert.ChangeType(argument, h.ArgType, System.Globalization.CultureInfo.InvariantCulture));

@@ -70,6 +70,7 @@ public class MessageTests
         bare.SendMessage("Nothing", 1f);
         var l = scene.CreateObject("l").AddComponent<Listener>();
         l.Object.SendMessage("Missing", "x");
+        l.Object.SendMessage("Speed", "fast"); // no float in that text: the handler is not called
         Assert.Empty(l.Heard);
     }
 }
