@@ -13,6 +13,8 @@ public sealed class AudioPlayer : IDisposable
     /// <summary>Clips longer than this (the music) are rendered on a worker thread; their voice starts when ready.</summary>
     private const float BackgroundRenderSeconds = 5f;
 
+    private const int Synth44k = 44100;
+
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Task<float[]>> _rendering = new(ReferenceEqualityComparer.Instance);
@@ -21,7 +23,19 @@ public sealed class AudioPlayer : IDisposable
     private Scene _scene;
     private bool _silent;
 
-    public AudioPlayer(Scene scene) => _scene = scene;
+    public AudioPlayer(Scene scene)
+    {
+        _scene = scene;
+        try
+        {
+            // Opens the device now, so a missing one is reported at start rather than at the first sound.
+            new SoundEffect(new byte[4], Synth44k, AudioChannels.Mono).Dispose();
+        }
+        catch (Exception e)
+        {
+            GoSilent(e);
+        }
+    }
 
     public Scene Scene
     {

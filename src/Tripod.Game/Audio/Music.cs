@@ -76,8 +76,8 @@ public static class Music
         var right = new float[total];
         for (var i = 0; i < total; i++)
         {
-            left[i] = 0.30f * padL[i] + 0.55f * bass[i] + 0.42f * arpL[i] + 0.14f * arpR[i] + 0.30f * melody[i] + 0.5f * shaker[i];
-            right[i] = 0.30f * padR[i] + 0.55f * bass[i] + 0.14f * arpL[i] + 0.42f * arpR[i] + 0.38f * melody[i] + 0.35f * shaker[i];
+            left[i] = 0.30f * padL[i] + 0.38f * bass[i] + 0.6f * arpL[i] + 0.2f * arpR[i] + 0.30f * melody[i] + 0.5f * shaker[i];
+            right[i] = 0.30f * padR[i] + 0.38f * bass[i] + 0.2f * arpL[i] + 0.6f * arpR[i] + 0.38f * melody[i] + 0.35f * shaker[i];
         }
         PingPong(left, right, arpL, arpR, melody, score.Bar * 3f / 16f);
 

@@ -271,9 +271,10 @@ public static class Synth
         for (var i = 0; i < buf.Length; i++)
         {
             var wet = line[pos];
-            lp += (wet - lp) * 0.35f;
+            lp += (wet - lp) * 0.25f;
             line[pos] = buf[i] + lp * feedback;
-            buf[i] += wet * mix;
+            // Repeats come back darker, as from a wall, so a sharp attack does not echo as a click.
+            buf[i] += lp * mix;
             pos = (pos + 1) % d;
         }
     }
