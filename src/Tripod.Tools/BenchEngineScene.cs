@@ -17,7 +17,7 @@ public sealed class BenchEngineScene : IBenchCase
 
     public string Name => "engine";
 
-    public string Description => "300 objects with sprites and box colliders, 200 point queries and 20 ray casts per frame";
+    public string Description => "300 objects with sprites and box colliders, 200 point queries and 20 ray casts per frame, plus the host's draw list";
 
     public Action Build()
     {
@@ -61,7 +61,14 @@ public sealed class BenchEngineScene : IBenchCase
         }
         _prober = scene.CreateObject("Prober").AddComponent<Prober>();
         _scene = scene;
-        return runner.Frame;
+        var camera = scene.MainCamera!;
+        var drawList = new List<Renderer>();
+        return () =>
+        {
+            runner.Frame();
+            // What a host does next: the visible renderers in drawing order.
+            scene.Rendering.Collect(camera, drawList);
+        };
     }
 
     public IEnumerable<string> Notes()

@@ -102,6 +102,10 @@ public sealed class Animator : Component
     private AnimatorState? _state;
     private float _time;
     private bool _begun;
+    private bool _enteredByPlay;
+
+    /// <summary>Keeps the state when the object is hidden and shown again; otherwise it starts over from the default state.</summary>
+    public bool KeepStateOnDisable;
 
     public bool enabled
     {
@@ -134,7 +138,20 @@ public sealed class Animator : Component
         _state = s;
         _time = (s.Clip?.Length ?? 0f) * normalizedTime;
         _begun = true;
+        _enteredByPlay = true;
         Apply();
+    }
+
+    // Shown again after being hidden: play from the default state, as a freshly shown effect should.
+    internal void OnReactivated()
+    {
+        if (!KeepStateOnDisable && _begun)
+        {
+            _state = null;
+            _time = 0f;
+            _begun = false;
+            _enteredByPlay = false;
+        }
     }
 
     protected internal override void OnCloned()
@@ -144,6 +161,7 @@ public sealed class Animator : Component
         _state = null;
         _time = 0f;
         _begun = false;
+        _enteredByPlay = false;
     }
 
     private AnimatorState? Initial() =>
@@ -164,6 +182,15 @@ public sealed class Animator : Component
         {
             _begun = true;
             FireEvents(-1f, 0f);
+        }
+        else if (_enteredByPlay)
+        {
+            // A state played from its start fires its events at time 0, like one entered by a transition.
+            _enteredByPlay = false;
+            if (_time <= 0f)
+            {
+                FireEvents(-1f, 0f);
+            }
         }
         if (TakeParameterTransition())
         {

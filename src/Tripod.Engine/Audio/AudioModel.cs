@@ -152,6 +152,15 @@ public sealed class AudioSource : Component
         Model?.Record(this, "Stop", Clip);
     }
 
+    // Stops without a request of its own: the object was hidden, not told to stop.
+    internal void Silence()
+    {
+        _playing = false;
+        _paused = false;
+        _time = 0f;
+        _oneShots.Clear();
+    }
+
     public void Pause()
     {
         if (_playing)

@@ -16,10 +16,18 @@ public sealed class Resources
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
 
     /// <summary>Registers a template builder under a path.</summary>
-    public void Template(string path, Func<SceneObject> build) => _factories[path] = build;
+    public void Template(string path, Func<SceneObject> build)
+    {
+        _factories[path] = build;
+        _loaded.Remove(path); // a new builder replaces what the old one built
+    }
 
     /// <summary>Registers any other asset (picture, clip, material) under a path.</summary>
-    public void Asset<T>(string path, Func<T> build) where T : class => _factories[path] = build;
+    public void Asset<T>(string path, Func<T> build) where T : class
+    {
+        _factories[path] = build;
+        _loaded.Remove(path);
+    }
 
     public bool Has(string path) => _factories.ContainsKey(path) || _loaded.ContainsKey(path);
 

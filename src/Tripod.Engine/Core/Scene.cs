@@ -282,6 +282,10 @@ public sealed class Scene
                 {
                     sources.Add(a);
                 }
+                else if (c is Animator anim)
+                {
+                    anim.OnReactivated();
+                }
             }
             foreach (var ch in o.Children)
             {
@@ -303,6 +307,11 @@ public sealed class Scene
             {
                 b._enabledCalled = false;
                 b.RunOnDisable();
+            }
+            else if (c is AudioSource s)
+            {
+                // A hidden object is silent; showing it again plays it from the start if it plays on awake.
+                s.Silence();
             }
         }
         foreach (var ch in o.Children.ToArray())
@@ -373,7 +382,8 @@ public sealed class Scene
     /// <summary>Destroys an object and its children at the end of the frame.</summary>
     public void Destroy(SceneObject? o)
     {
-        if (o == null || o.IsDestroyed || o.PendingDestroy)
+        // Templates and objects of other scenes are not ours to destroy.
+        if (o == null || o.IsDestroyed || o.PendingDestroy || o.Scene != this)
         {
             return;
         }
@@ -384,7 +394,7 @@ public sealed class Scene
     /// <summary>Destroys one component at the end of the frame.</summary>
     public void Destroy(Component? c)
     {
-        if (c != null && !_destroyComponents.Contains(c))
+        if (c != null && c.Object?.Scene == this && !_destroyComponents.Contains(c))
         {
             _destroyComponents.Add(c);
         }

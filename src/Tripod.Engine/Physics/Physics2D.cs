@@ -225,7 +225,7 @@ public sealed class Physics2D
             foreach (var o in _colliders)
             {
                 // The overlap test first: most pairs are far apart, and it is the cheapest rejection.
-                if (o == null || o == t || !t.Overlaps(o) || !o.IsLive || t._contacts.Contains(o))
+                if (o == null || o.Object == t.Object || !t.Overlaps(o) || !o.IsLive || t._contacts.Contains(o))
                 {
                     continue;
                 }

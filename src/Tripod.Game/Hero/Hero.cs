@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Board;
+using Tripod.Game.Level;
 
 namespace Tripod.Game.Hero;
 
@@ -115,36 +117,48 @@ public partial class Hero : Behaviour
     public bool liftUp6;
     public bool liftCurrent;
 
-    /// <summary>Walks right if the robot faces right (and checks its support in any case).</summary>
-    public void MoveRight()
+    /// <summary>The hero's own body collider; the board finds taps on the robot with it.</summary>
+    private BoxCollider? body;
+
+    // A fall out of the board is reported once; the robot lies below the board afterwards.
+    private bool fellOut;
+
+    protected override void Awake()
     {
+        SoundManager = Scene.Find("SoundManager");
+        Teleport = 0;
+        anim = gameObject.GetComponent<Animator>()!;
+        anim.SetBool("isWalking", false);
+        body = gameObject.GetComponent<BoxCollider>();
+        Head_LeftSprite = Head_Left.GetComponent<SpriteRenderer>()!;
+        Head_RightSprite = Head_Right.GetComponent<SpriteRenderer>()!;
+        HeadPos = Head.Position.Y - (RedMarker.Position.Y + GreenMarker.Position.Y + BlueMarker.Position.Y) / 3f;
+        PlaceHeadAndLegs(0);
     }
 
-    /// <summary>Walks left if the robot faces left (and checks its support in any case).</summary>
-    public void MoveLeft()
+    protected override void Start()
     {
+        heroDirection = Logic.moveDirection;
+        if (Scene.FindWithTag("GameLevel")?.GetComponent<GameLevel>() is { } level)
+        {
+            heroDirection = level.HeroDirection;
+        }
+        var right = heroDirection == 1;
+        BigBlack.LocalPosition = new Vector3(right ? PupilBig : -PupilBig, BigBlack.LocalPosition.Y, 0);
+        SmallBlack.LocalPosition = new Vector3(right ? PupilSmall : -PupilSmall, SmallBlack.LocalPosition.Y, 0);
+        Head_LeftSprite.Color = Color.White.WithAlpha(right ? 0 : 1);
+        Head_RightSprite.Color = Color.White.WithAlpha(right ? 1 : 0);
+        Head_Left.SetActive(!right);
+        Head_Right.SetActive(right);
+        // The template shows the right arrow; a robot that starts facing left must not point the wrong way.
+        DirectionArrowRight.SetActive(right);
+        DirectionArrowLeft.SetActive(!right);
+        StartCheck();
     }
 
-    /// <summary>The support test: starts a fall when nothing is below; true when a fall has just begun.</summary>
-    public bool Check() => false;
+    private void Sound(string message) => SoundManager?.SendMessage(message);
 
-    /// <summary>Recomputes whether the robot may start an ordinary step in its direction.</summary>
-    public void StartCheck()
-    {
-    }
+    private static bool IsExit(BoxCollider? c) => c != null && c.Object.Name == "TeleportActive";
 
-    /// <summary>Takes hold of the piece at "bot", "left" or "right" so that it carries or pushes the robot.</summary>
-    public void Attach(string side)
-    {
-    }
-
-    /// <summary>Lets go of any piece, sets the robot upright on the grid and checks its way and support.</summary>
-    public void Detach()
-    {
-    }
-
-    /// <summary>"start" starts the gait; other words are accepted and do nothing.</summary>
-    public void MoveLegs(string what)
-    {
-    }
+    private BoxCollider? Probe(SceneObject marker) => Physics.OverlapPoint(marker.Position.XY(), PlatformLayer);
 }

@@ -23,7 +23,7 @@ public static class HeroAnimations
     private static AnimatorController Nudge(float x, int dir)
     {
         var clip = new AnimationClip(dir > 0 ? "ArrowRight" : "ArrowLeft", 0.9f, loop: true)
-            .Track("", Props.X, new AnimationCurve(new(0, x), new(0.45f, x + 0.035f * dir), new(0.9f, x)) { Smooth = true });
+            .Track("", Props.X, new AnimationCurve(new(0, x), new(0.45f, x + 0.055f * dir), new(0.9f, x)) { Smooth = true });
         return AnimatorController.Single(clip);
     }
 

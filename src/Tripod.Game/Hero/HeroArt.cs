@@ -33,12 +33,21 @@ public static class HeroArt
     public static Picture Shin(string name, Color colour) =>
         ArtKit.Get("hero_shin_" + name, 0.1f, HeroTemplate.ShinLength + 0.06f, c => DrawBone(c, 0.1f, HeroTemplate.ShinLength + 0.06f, 0.075f, colour), pivotY: 0.03f / (HeroTemplate.ShinLength + 0.06f));
 
+    /// <summary>A thigh one unit long from its base; the robot stretches it to reach from knee to hip.</summary>
     public static Picture Thigh(string name, Color colour) =>
-        ArtKit.Get("hero_thigh_" + name, 0.14f, 0.3f, c => DrawThigh(c, colour), pivotY: 0.07f / 0.3f);
+        ArtKit.Get("hero_thigh_" + name, 0.1f, ThighLength, c => DrawBone(c, 0.1f, ThighLength, 0.06f, colour), pivotY: 0.03f / ThighLength);
+
+    public static Picture Knee(string name, Color colour) => ArtKit.Get("hero_knee_" + name, 0.12f, 0.12f, c => DrawKnee(c, colour));
+
+    public static Picture Hub => ArtKit.Get("hero_hub", 0.5f, 0.3f, DrawHub);
+
+    /// <summary>Length of the thigh picture between its joint centres.</summary>
+    public const float ThighLength = 0.3f;
 
     public static Picture Foot(string name, Color colour) =>
         ArtKit.Get("hero_foot_" + name, 0.2f, 0.12f, c => DrawFoot(c, colour), pivotY: 0.7f);
 
+    // Arrows live on the head too, so they are drawn in head units.
     public static Picture ArrowRight => ArtKit.Get("hero_arrow_right", 0.22f, 0.26f, c => DrawArrow(c, 1));
     public static Picture ArrowLeft => ArtKit.Get("hero_arrow_left", 0.22f, 0.26f, c => DrawArrow(c, -1));
 
@@ -184,16 +193,26 @@ public static class HeroArt
         c.DrawLine(x - width * 0.18f, y0 + 0.02f, x - width * 0.18f, y1 - 0.02f, light);
     }
 
-    // The thigh from the knee to the hip, with the knee joint at its base.
-    private static void DrawThigh(SKCanvas c, Color colour)
+    private static void DrawKnee(SKCanvas c, Color colour)
     {
-        DrawBone(c, 0.14f, 0.3f, 0.07f, colour);
-        using var joint = ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.02f, 0.12f);
+        using var joint = ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.01f, 0.11f);
         using var edge = ArtKit.Stroke(Palette.Ink, 0.022f);
-        c.DrawCircle(0.07f, 0.07f, 0.045f, joint);
-        c.DrawCircle(0.07f, 0.07f, 0.045f, edge);
+        c.DrawCircle(0.06f, 0.06f, 0.045f, joint);
+        c.DrawCircle(0.06f, 0.06f, 0.045f, edge);
         using var dot = ArtKit.Fill(colour);
-        c.DrawCircle(0.07f, 0.07f, 0.016f, dot);
+        c.DrawCircle(0.06f, 0.06f, 0.017f, dot);
+    }
+
+    // The hip hub under the head where the three thighs meet.
+    private static void DrawHub(SKCanvas c)
+    {
+        var hub = new SKRect(0.06f, 0.04f, 0.44f, 0.26f);
+        using (var fill = ArtKit.Vertical(Palette.Ink, Palette.SteelDark, hub.Top, hub.Bottom))
+        {
+            c.DrawRoundRect(hub, 0.1f, 0.1f, fill);
+        }
+        using var edge = ArtKit.Stroke(Palette.Ink, 0.03f);
+        c.DrawRoundRect(hub, 0.1f, 0.1f, edge);
     }
 
     private static void DrawFoot(SKCanvas c, Color colour)

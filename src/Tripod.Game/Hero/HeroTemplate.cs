@@ -14,9 +14,12 @@ public sealed class HeroTemplate : ITemplateProvider
     public const float FootSpread = 0.2f;
     public const float HeadY = 0.14f;
     public const float HeadScale = 0.64f;
-    public const float ShinLength = 0.22f;
-    public const float ArrowX = 0.46f;
-    public const float ArrowY = 0.16f;
+    public const float ShinLength = 0.2f;
+
+    /// <summary>The hip point in head units: the thighs reach up to it from the knees.</summary>
+    public const float HipY = -0.3f;
+    public const float ArrowX = 0.74f;
+    public const float ArrowY = 0.03f;
 
     public void Register(Resources resources) => resources.Template(Path, Build);
 
@@ -52,7 +55,7 @@ public sealed class HeroTemplate : ITemplateProvider
         head.AddComponent(new BoxCollider { Size = Vector2.One, Offset = new Vector2(0, 0.2f), IsTrigger = true });
         hero.Head = head;
         var shell = Child(head, "Shell", 0, 0);
-        Sprite(Child(shell, "Antenna", 0, 0), HeroArt.Antenna, -2);
+        Sprite(Child(shell, "Antenna", 0, 0.3f), HeroArt.Antenna, -2);
         hero.Head_Left = Child(shell, "Head_Left", 0, 0);
         Sprite(hero.Head_Left, HeroArt.HeadLeft, 0);
         hero.Head_Right = Child(shell, "Head_Right", 0, 0);
@@ -65,7 +68,8 @@ public sealed class HeroTemplate : ITemplateProvider
         Sprite(smallEye, HeroArt.SmallEye, 2);
         hero.SmallBlack = Child(smallEye, "SmallBlack", 0.07f, 0);
         Sprite(hero.SmallBlack, HeroArt.SmallPupil, 3);
-        hero.MidMarker = Child(head, "MidMarker", 0, -0.42f);
+        hero.MidMarker = Child(head, "MidMarker", 0, HipY);
+        Sprite(hero.MidMarker, HeroArt.Hub, -3);
 
         // Legs: a shin standing on each foot, a thigh from the knee up to the hip under the head.
         (SceneObject Foot, SceneObject Target, SceneObject Leg, SceneObject Knee, SceneObject Aim) Leg(string colour, string target, string knee, string aim, float x, Color tint, int order)
@@ -75,7 +79,8 @@ public sealed class HeroTemplate : ITemplateProvider
             Sprite(leg, HeroArt.Shin(colour, tint), order);
             Sprite(Child(leg, colour + "Foot", 0, 0), HeroArt.Foot(colour, tint), order + 2);
             var k = Child(leg, knee, 0, ShinLength);
-            Sprite(k, HeroArt.Thigh(colour, tint), order + 1);
+            Sprite(k, HeroArt.Knee(colour, tint), order + 1);
+            Sprite(Child(k, "Thigh", 0, 0), HeroArt.Thigh(colour, tint), order);
             var t = Child(root, target, x, FootY);
             var a = Child(root, aim, x, 0);
             return (foot, t, leg, k, a);
@@ -89,11 +94,11 @@ public sealed class HeroTemplate : ITemplateProvider
         (hero.GreenMarker, hero.GreenMarkerCurrent, hero.GreenLeg, hero.GKnee, hero.GMarker) = g;
         (hero.BlueMarker, hero.BlueMarkerCurrnet, hero.BlueLeg, hero.BKnee, hero.BMarker) = b;
 
-        // Arrows showing the way of the next walk.
-        hero.DirectionArrowRight = Child(root, "DirectionArrowRight", ArrowX, ArrowY);
+        // Arrows showing the way of the next walk, beside the head so they bob along with it.
+        hero.DirectionArrowRight = Child(head, "DirectionArrowRight", ArrowX, ArrowY);
         Sprite(hero.DirectionArrowRight, HeroArt.ArrowRight, 4);
         hero.DirectionArrowRight.AddComponent(new Animator { Controller = HeroAnimations.ArrowNudge(1) });
-        hero.DirectionArrowLeft = Child(root, "DirectionArrowLeft", -ArrowX, ArrowY);
+        hero.DirectionArrowLeft = Child(head, "DirectionArrowLeft", -ArrowX, ArrowY);
         Sprite(hero.DirectionArrowLeft, HeroArt.ArrowLeft, 4);
         hero.DirectionArrowLeft.AddComponent(new Animator { Controller = HeroAnimations.ArrowNudge(-1) });
         hero.DirectionArrowLeft.SetActive(false);

@@ -73,6 +73,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_hidden_effect_shown_again_plays_from_the_start_and_play_fires_the_first_event()
+    {
+        var flash = new AnimationClip("Flash", 0.25f).Event(0f, "Say", "begin").Event(0.25f, "Done");
+        var (_, runner, animator, effect) = Build(AnimatorController.Single(flash));
+        runner.Run(20);
+        animator.Object.SetActive(false);
+        runner.Run(3);
+        animator.Object.SetActive(true);
+        runner.Run(20);
+        Assert.Equal(["Say:begin", "Done", "Say:begin", "Done"], effect.Calls.Select(c => c.What));
+
+        effect.Calls.Clear();
+        animator.Play("Flash");
+        runner.Run(20);
+        Assert.Equal(["Say:begin", "Done"], effect.Calls.Select(c => c.What));
+    }
+
+    [Fact]
     public void At_time_scale_zero_scaled_time_stops_and_real_time_goes_on()
     {
         var clip = new AnimationClip("Spin", 1f).Track("", Props.Rotation, AnimationCurve.Linear(0, 0, 1, 360));

@@ -38,6 +38,20 @@ public class AudioModelTests
     }
 
     [Fact]
+    public void A_hidden_source_falls_silent_and_plays_again_when_shown()
+    {
+        var scene = new Scene();
+        var o = new SceneObject("Hum");
+        var hum = new AudioSource { Clip = Beep, Loop = true, PlayOnAwake = true };
+        o.AddComponent(hum);
+        scene.Add(o);
+        o.SetActive(false);
+        Assert.False(hum.IsPlaying);
+        o.SetActive(true);
+        Assert.True(hum.IsPlaying);
+    }
+
+    [Fact]
     public void Mixer_parameters_set_group_volumes_in_decibels()
     {
         var mixer = new AudioMixer().Expose("MusicVolume", "Music");

@@ -142,6 +142,16 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroying_a_template_leaves_it_whole()
+    {
+        var template = new SceneObject("Platform");
+        _scene.Destroy(template);
+        Runner.Frame();
+        Assert.False(template.IsDestroyed);
+        Assert.Equal("Platform", _scene.Instantiate(template, default).Name);
+    }
+
+    [Fact]
     public void Immediate_removal_is_gone_at_once()
     {
         var o = _scene.CreateObject("tool");
