@@ -81,8 +81,8 @@ public static class Mathf
 
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
-        var r = degrees * Deg2Rad;
-        var (s, c) = MathF.SinCos(r);
+        // Quarter turns are exact, so a vector turned by 90 degrees stays on the grid.
+        var (s, c) = SceneObject.SinCosSnapped(degrees);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 

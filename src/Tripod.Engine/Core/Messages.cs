@@ -10,7 +10,7 @@ public static class Messages
     /// <summary>Marks a message sent without an argument.</summary>
     public static readonly object NoArgument = new();
 
-    private readonly record struct Handlers(MethodInfo? NoArg, MethodInfo? OneArg, Type? ArgType);
+    private readonly record struct Handlers(MethodInfo? NoArg, MethodInfo? OneArg, Type? ArgType, object? ArgDefault);
 
     private static readonly ConcurrentDictionary<(Type, string), Handlers> Cache = new();
     private static readonly object?[] Empty = [];
@@ -43,7 +43,7 @@ public static class Messages
                 else if (h.OneArg != null)
                 {
                     m = h.OneArg;
-                    args = One(h.ArgType!.IsValueType ? Activator.CreateInstance(h.ArgType) : null);
+                    args = One(h.ArgDefault);
                 }
                 else
                 {
@@ -122,6 +122,11 @@ public static class Messages
                 }
             }
         }
-        return new Handlers(none, one, one?.GetParameters()[0].ParameterType);
+        // Sent without an argument, a one-argument handler gets its parameter's default value.
+        var p = one?.GetParameters()[0];
+        object? fallback = p == null ? null
+            : p.HasDefaultValue && p.DefaultValue != null ? p.DefaultValue
+            : p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null;
+        return new Handlers(none, one, p?.ParameterType, fallback);
     }
 }

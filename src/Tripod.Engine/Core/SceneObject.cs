@@ -188,8 +188,8 @@ public sealed class SceneObject
     {
         get
         {
-            var r = Rotation * Mathf.Deg2Rad;
-            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+            var (s, c) = SinCosSnapped(Rotation);
+            return new Vector2(c, s);
         }
     }
 
@@ -198,8 +198,8 @@ public sealed class SceneObject
     {
         get
         {
-            var r = Rotation * Mathf.Deg2Rad;
-            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+            var (s, c) = SinCosSnapped(Rotation);
+            return new Vector2(-s, c);
         }
     }
 

@@ -60,12 +60,14 @@ public sealed class Picture
         new(name, size, size, () =>
         {
             var px = new byte[size * size * 4];
+            var a = Math.Clamp(c.A, 0f, 1f);
+            static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
             for (var i = 0; i < px.Length; i += 4)
             {
-                px[i] = (byte)(c.R * c.A * 255);
-                px[i + 1] = (byte)(c.G * c.A * 255);
-                px[i + 2] = (byte)(c.B * c.A * 255);
-                px[i + 3] = (byte)(c.A * 255);
+                px[i] = B(c.R * a);
+                px[i + 1] = B(c.G * a);
+                px[i + 2] = B(c.B * a);
+                px[i + 3] = B(a);
             }
             return px;
         }, pixelsPerUnit);

@@ -12,6 +12,7 @@ public class MessageTests
         public void Say(string text) => Heard.Add("Say:" + text);
         public void Speed(float v) => Heard.Add("Speed:" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
         public void Take(object? o) => Heard.Add("Take:" + (o?.ToString() ?? "null"));
+        public void Grow(float by = 2f) => Heard.Add("Grow:" + by.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private sealed class Other : Behaviour
@@ -28,6 +29,7 @@ public class MessageTests
         { "Speed", 3, "Speed:3" },
         { "Take", "x", "Take:x" },
         { "Take", null, "Take:null" },
+        { "Grow", null, "Grow:2" },
     };
 
     [Theory]
@@ -36,7 +38,7 @@ public class MessageTests
     {
         var scene = new Scene();
         var l = scene.CreateObject("o").AddComponent<Listener>();
-        if (operation == "Ping")
+        if (operation is "Ping" or "Grow")
         {
             l.Object.SendMessage(operation);
         }
