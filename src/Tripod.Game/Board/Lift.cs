@@ -12,6 +12,9 @@ public class Lift : Behaviour
 {
     public const float SparkSeconds = 1f;
 
+    /// <summary>Beam pattern lengths per second.</summary>
+    public const float BeamFlow = 0.9f;
+
     public int PlatformLayer = Layers.PiecesMask;
     public LineRenderer? LR;
     public SceneObject? RedLight;
@@ -111,6 +114,11 @@ public class Lift : Behaviour
 
     protected override void Update()
     {
+        if (LR is { enabled: true, Material: { } beam })
+        {
+            // The light flows up the beam, the way it lifts.
+            beam.MainTextureOffset = new Vector2((beam.MainTextureOffset.X + Time.DeltaTime * BeamFlow) % 1f, 0f);
+        }
         if (sparkTimer > 0f)
         {
             sparkTimer -= Time.DeltaTime;

@@ -17,19 +17,23 @@ public static class LiftArt
         ArtKit.RoundRect(c, 0.15f, 0.4f, 0.7f, 0.5f, 0.11f, ArtKit.Vertical(Palette.Deep, Palette.Wall, 0.4f, 0.9f));
         ArtKit.RoundRect(c, 0.15f, 0.4f, 0.7f, 0.5f, 0.11f, ArtKit.Stroke(Palette.WallLight, 0.025f));
         ArtKit.RoundRect(c, 0.2f, 0.8f, 0.6f, 0.05f, 0.025f, ArtKit.Fill(Palette.Steel, 0.18f));
-        // Nozzle and lens.
+        // Nozzle reaching down to the cell's edge, where the beam begins.
         using (var path = new SKPath())
         {
             path.MoveTo(0.3f, 0.42f);
             path.LineTo(0.7f, 0.42f);
-            path.LineTo(0.61f, 0.24f);
-            path.LineTo(0.39f, 0.24f);
+            path.LineTo(0.6f, 0.1f);
+            path.LineTo(0.4f, 0.1f);
             path.Close();
-            c.DrawPath(path, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.24f, 0.42f));
+            c.DrawPath(path, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.1f, 0.42f));
             c.DrawPath(path, ArtKit.Stroke(Palette.Ink, 0.015f, 0.6f));
         }
-        c.DrawOval(new SKRect(0.37f, 0.19f, 0.63f, 0.27f), ArtKit.Fill(Palette.CyanDark));
-        c.DrawOval(new SKRect(0.42f, 0.21f, 0.58f, 0.25f), ArtKit.Fill(Palette.Cyan, 0.8f));
+        foreach (var y in new[] { 0.33f, 0.24f })
+        {
+            c.DrawLine(0.35f, y, 0.65f, y, ArtKit.Stroke(Palette.Ink, 0.012f, 0.45f));
+        }
+        c.DrawOval(new SKRect(0.36f, 0.03f, 0.64f, 0.13f), ArtKit.Fill(Palette.CyanDark));
+        c.DrawOval(new SKRect(0.41f, 0.055f, 0.59f, 0.105f), ArtKit.Fill(Palette.Cyan, 0.85f));
         // Lamp socket and rivets.
         c.DrawCircle(0.5f, 0.66f, 0.1f, ArtKit.Fill(Palette.Ink));
         c.DrawCircle(0.5f, 0.66f, 0.1f, ArtKit.Stroke(Palette.SteelDark, 0.02f));
@@ -50,21 +54,27 @@ public static class LiftArt
         c.DrawCircle(0.18f, 0.22f, 0.022f, ArtKit.Fill(Palette.Cream, 0.85f));
     });
 
-    /// <summary>The beam's cross-section runs along the picture's height; it repeats along the beam.</summary>
-    public static Picture Beam => ArtKit.Get("lift_beam", 0.5f, 0.5f, c =>
+    /// <summary>The beam's cross-section runs along the picture's height; it repeats along the beam as it scrolls.</summary>
+    public static Picture Beam => ArtKit.Get("lift_beam", 1f, 0.5f, c =>
     {
         using var p = new SKPaint
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 0.5f),
-                [Palette.Cyan.Sk(0f), Palette.Cyan.Sk(0.35f), Palette.Cream.Sk(0.85f), Palette.Cyan.Sk(0.35f), Palette.Cyan.Sk(0f)],
-                [0f, 0.3f, 0.5f, 0.7f, 1f], SKShaderTileMode.Clamp),
+                [Palette.Cyan.Sk(0f), Palette.Cyan.Sk(0.22f), Palette.Cyan.Sk(0.55f), Palette.Cream.Sk(0.9f), Palette.Cyan.Sk(0.55f), Palette.Cyan.Sk(0.22f), Palette.Cyan.Sk(0f)],
+                [0f, 0.2f, 0.4f, 0.5f, 0.6f, 0.8f, 1f], SKShaderTileMode.Clamp),
         };
-        c.DrawRect(0, 0, 0.5f, 0.5f, p);
-        // Faint bands that show the light travelling when the pattern scrolls.
-        for (var i = 0; i < 2; i++)
+        c.DrawRect(0, 0, 1f, 0.5f, p);
+        // Soft pulses of light travelling along the beam.
+        foreach (var x in new[] { 0.2f, 0.7f })
         {
-            c.DrawRect(0.06f + i * 0.25f, 0.12f, 0.05f, 0.26f, ArtKit.Fill(Palette.Cream, 0.18f));
+            using var pulse = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(x - 0.15f, 0), new SKPoint(x + 0.15f, 0),
+                    [Palette.Cream.Sk(0f), Palette.Cream.Sk(0.3f), Palette.Cream.Sk(0f)], SKShaderTileMode.Clamp),
+            };
+            c.DrawRect(x - 0.15f, 0.1f, 0.3f, 0.3f, pulse);
         }
     }, repeat: true);
 

@@ -139,6 +139,48 @@ public class ControllerTests
         Assert.Equal(1, f.Sounds("BlockedActionPlay"));
     }
 
+    [Fact]
+    public void Rotators_are_selected_by_one_tap_and_turned_by_the_next()
+    {
+        var f = GameFixture.FromBoard("""
+            .............
+            .............
+            .............
+            ..R.......L..
+            .............
+            .............
+            .............
+            H............
+            """);
+        var board = f.Board();
+        var right = f.Piece(3, 5);
+        var left = f.Piece(11, 5);
+        int Activations(SceneObject o) => f.Scene.MessageLog.Count(m => m.Target == o && m.Operation == "Activate");
+
+        f.TapCell(3, 5);
+        Assert.Same(right, board.SelectedRotator);
+        Assert.Equal(1, Activations(right));
+        Assert.Equal(1, f.Sounds("SelectPlay"));
+
+        // Another rotator takes over the selection; the first hides its area.
+        f.TapCell(11, 5);
+        Assert.Same(left, board.SelectedRotator);
+        Assert.Equal(2, Activations(right));
+        Assert.Equal(1, Activations(left));
+
+        // An empty cell inside the bounds hides it.
+        f.TapCell(6, 2);
+        Assert.Null(board.SelectedRotator);
+        Assert.Equal(2, Activations(left));
+
+        f.TapCell(3, 5);
+        f.ForgetMessages();
+        f.TapCell(3, 5);
+        Assert.Equal(1, f.Scene.MessageLog.Count(m => m.Target == right && m.Operation == "RotateRight"));
+        Assert.Equal(0, Activations(right));
+        Assert.Same(right, board.SelectedRotator);
+    }
+
     [Theory]
     [InlineData(true, false, 1, "MoveRight")]
     [InlineData(true, false, -1, "MoveLeft")]
