@@ -1,11 +1,58 @@
+using System.Globalization;
+using Tripod.Game.Level;
+
 namespace Tripod.Tools;
 
-/// <summary>Replays the recorded solutions of the levels.</summary>
+/// <summary>Replays the recorded solutions of the shipped levels: `verify [--level N]`.</summary>
 public static class VerifyCommand
 {
-    public static int Run(string[] args)
+    public const string Usage = "usage: Tripod.Tools verify [--level N]";
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        Console.Error.WriteLine("verify: no levels yet");
-        return 1;
+        int? only = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length
+                && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            {
+                only = n;
+                i++;
+                continue;
+            }
+            errors.WriteLine($"verify: bad option '{args[i]}'");
+            errors.WriteLine(Usage);
+            return 2;
+        }
+        var numbers = only is { } one ? [one] : LevelLibrary.Numbers;
+        if (only is { } missing && !LevelLibrary.Has(missing))
+        {
+            errors.WriteLine($"verify: there is no level {missing} (levels: {string.Join(", ", LevelLibrary.Numbers)})");
+            return 2;
+        }
+
+        var solved = 0;
+        foreach (var n in numbers)
+        {
+            VerifyResult result;
+            try
+            {
+                result = VerifyRun.Run(LevelLibrary.Load(n));
+            }
+            catch (LevelFormatException e)
+            {
+                output.WriteLine($"level {n}: FAILED - {e.Message}");
+                continue;
+            }
+            output.WriteLine(result.ToString());
+            if (result.Solved)
+            {
+                solved++;
+            }
+        }
+        output.WriteLine($"levels solved: {solved}/{numbers.Count}");
+        return solved == numbers.Count ? 0 : 1;
     }
 }

@@ -12,6 +12,22 @@ public sealed class FrameTimes(int capacity)
     /// <summary>Time from the start of the process to the end of the first frame.</summary>
     public double FirstFrameMs { get; set; }
 
+    /// <summary>Frames at the start whose allocations do not count: pictures and glyphs are still being made.</summary>
+    public const int WarmUpFrames = 30;
+
+    private long _drawBytes;
+    private int _drawFrames;
+
+    /// <summary>Bytes the drawing of one frame allocated; counted once the warm-up is over.</summary>
+    public void AddDrawAllocation(long frame, long bytes)
+    {
+        if (frame > WarmUpFrames)
+        {
+            _drawBytes += bytes;
+            _drawFrames++;
+        }
+    }
+
     public void Add(double ms)
     {
         if (Count < _ms.Length)
@@ -33,7 +49,12 @@ public sealed class FrameTimes(int capacity)
         return sorted[Math.Clamp(rank - 1, 0, Count - 1)];
     }
 
-    public string Report() => string.Format(CultureInfo.InvariantCulture,
-        "first frame: {0:F1} ms\nframe time over {1} frames: median {2:F2} ms, 95th percentile {3:F2} ms",
-        FirstFrameMs, Count, Percentile(0.5), Percentile(0.95));
+    public string Report()
+    {
+        var text = string.Format(CultureInfo.InvariantCulture,
+            "first frame: {0:F1} ms\nframe time over {1} frames: median {2:F2} ms, 95th percentile {3:F2} ms",
+            FirstFrameMs, Count, Percentile(0.5), Percentile(0.95));
+        return _drawFrames == 0 ? text : text + string.Format(CultureInfo.InvariantCulture,
+            "\ndrawing allocated {0:F0} bytes per frame after the first {1} frames", _drawBytes / (double)_drawFrames, WarmUpFrames);
+    }
 }

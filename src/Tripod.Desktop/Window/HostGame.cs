@@ -113,6 +113,25 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>
+    /// Keeps the back buffer the size of the window's client area. A window manager may refuse full
+    /// screen or size the window otherwise than asked, and a back buffer of another size would show
+    /// cropped and put the pointer off its mark.
+    /// </summary>
+    private void FollowWindowSize()
+    {
+        var b = Window.ClientBounds;
+        if (_applying || b.Width <= 0 || b.Height <= 0 || (b.Width == BackBufferWidth && b.Height == BackBufferHeight))
+        {
+            return;
+        }
+        _applying = true;
+        Graphics.PreferredBackBufferWidth = b.Width;
+        Graphics.PreferredBackBufferHeight = b.Height;
+        Graphics.ApplyChanges();
+        _applying = false;
+    }
+
     private void ToggleFullscreen()
     {
         if (Graphics.IsFullScreen)
@@ -144,6 +163,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        FollowWindowSize();
         var keys = Keyboard.GetState();
         if (IsActive)
         {
@@ -168,8 +188,10 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         HostDraw();
         FramesDrawn++;
+        _times?.AddDrawAllocation(FramesDrawn, GC.GetAllocatedBytesForCurrentThread() - allocated);
         var now = _clock.Elapsed.TotalMilliseconds;
         if (_times != null)
         {

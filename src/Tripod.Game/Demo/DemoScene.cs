@@ -33,13 +33,14 @@ public static class DemoScene
         scene.Add(Robot());
         scene.Add(Beam());
         scene.Add(Label("Title", "TRIPOD", new Vector3(0, 3.35f, 0), 0.9f, Palette.Cream, bold: true));
-        scene.Add(Label("Caption", "render model demo  -  F: colour fringe   G: glitch   Esc: quit", new Vector3(0, -3.75f, 0), 0.28f, Palette.SteelDark));
+        scene.Add(Label("Caption", "render model demo  -  click: sparks   F: colour fringe   G: glitch   Esc: quit", new Vector3(0, -3.75f, 0), 0.28f, Palette.SteelDark));
         scene.Add(Label("Left", "left", new Vector3(-6.8f, 2.4f, 0), 0.3f, Palette.Green, align: TextAlign.Left));
         scene.Add(Label("Right", "right", new Vector3(6.8f, 2.4f, 0), 0.3f, Palette.Red, align: TextAlign.Right));
         scene.Add(Dial("RadialDial", new Vector3(4.5f, -2.4f, 0), FillMethod.Radial360, Palette.Cyan, 3f));
         scene.Add(Dial("BarDial", new Vector3(-4.5f, -2.4f, 0), FillMethod.Horizontal, Palette.Amber, 2f));
         scene.Add(Dial("ColumnDial", new Vector3(-2.5f, -2.4f, 0), FillMethod.Vertical, Palette.Violet, 2.5f));
         scene.Add(Lamp(new Vector3(1.5f, -2.4f, 0)));
+        scene.Add(Burst());
         return scene;
     }
 
@@ -129,6 +130,25 @@ public static class DemoScene
             keys.Add(new Keyframe(t, k % 2 == 0 ? low : high));
         }
         return new AnimationCurve([.. keys]) { Smooth = true };
+    }
+
+    private static SceneObject Burst()
+    {
+        var o = new SceneObject("Burst") { LocalPosition = new Vector3(0, 0, -1) };
+        o.AddComponent(new ParticleEmitter
+        {
+            PlayOnAwake = false,
+            Lifetime = 0.8f,
+            Speed = 2.5f,
+            StartSize = 0.16f,
+            EndSize = 0.02f,
+            Color = Palette.Cyan,
+            EndColor = Palette.Violet.WithAlpha(0f),
+            SortingOrder = Sorting.Overlay,
+            Material = new Material { Additive = true },
+        });
+        o.AddComponent<DemoTaps>();
+        return o;
     }
 
     private static SceneObject Dial(string name, Vector3 at, FillMethod method, Color color, float period)

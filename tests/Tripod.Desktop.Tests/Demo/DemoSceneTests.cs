@@ -48,4 +48,16 @@ public class DemoSceneTests
         run.Key(Key.Escape);
         Assert.True(scene.Application.QuitRequested);
     }
+
+    [Fact]
+    public void A_tap_bursts_sparks_where_it_lands()
+    {
+        var scene = DemoScene.Create();
+        var run = new HeadlessRunner(scene);
+        run.Run(2);
+        run.Press(new System.Numerics.Vector2(3, -2));
+        var burst = scene.Find("Burst")!;
+        Assert.Equal(DemoTaps.BurstSize, burst.GetComponent<ParticleEmitter>()!.ParticleCount);
+        Assert.True(Mathf.Coincide(new System.Numerics.Vector2(3, -2), new System.Numerics.Vector2(burst.Position.X, burst.Position.Y)));
+    }
 }

@@ -99,8 +99,11 @@ public sealed class GameFixture
     /// <summary>Taps the robot where it stands.</summary>
     public void TapHero() => Runner.Tap(HeroCell);
 
-    /// <summary>True when the board accepts taps: nothing moves, falls, turns or rides, and no blocked move plays.</summary>
-    public bool Idle => Logic.c == 0 && !Logic.onHeroMove && !Logic.onHeroFallDown && !Logic.onRotate && !Logic.onLift && !FakeMove;
+    /// <summary>
+    /// True when a player's tap counts: the board's busy gate is open, no blocked move plays, and the robot
+    /// is not turning or bobbing (see <see cref="BoardGate"/>).
+    /// </summary>
+    public bool Idle => BoardGate.Ready(Scene);
 
     /// <summary>Runs frames until the board accepts taps again; fails the test past the cap.</summary>
     public void RunUntilIdle(int maxFrames = FrameCap)

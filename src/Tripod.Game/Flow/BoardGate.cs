@@ -1,0 +1,22 @@
+using Tripod.Engine;
+
+namespace Tripod.Game.Flow;
+
+/// <summary>When a player's tap on the board counts: what the solution replay and the tests wait for.</summary>
+public static class BoardGate
+{
+    /// <summary>The busy gate of the board controller is open and no blocked-move animation plays.</summary>
+    public static bool AcceptsTaps(Scene scene) =>
+        Board.Logic.c == 0 && !Board.Logic.onHeroMove && !Board.Logic.onHeroFallDown && !Board.Logic.onRotate
+        && !Board.Logic.onLift && scene.Find("Logic")?.GetComponent<Board.Logic>() is { enabled: true, fakeMove: false };
+
+    /// <summary>
+    /// The robot is neither turning nor bobbing after a landing: a tap on it now is read in the direction it
+    /// shows. A person waits for this by eye; a replay has to wait for it too.
+    /// </summary>
+    public static bool RobotAtRest(Scene scene) =>
+        scene.Find("Hero")?.GetComponent<Hero.Hero>() is not { } h || !(h.flip || h.landed || h.moveLeft || h.jump);
+
+    /// <summary>Both: the moment a replayed tap is given.</summary>
+    public static bool Ready(Scene scene) => AcceptsTaps(scene) && RobotAtRest(scene);
+}

@@ -1,0 +1,93 @@
+using Tripod.Game.Level;
+using Tripod.Game.Tests.Support;
+using Tripod.Tools;
+
+namespace Tripod.Game.Tests.Flow;
+
+public class VerifyTests
+{
+    [Fact]
+    public void Every_shipped_level_is_solved_by_its_recorded_solution()
+    {
+        var output = new StringWriter();
+        var code = VerifyCommand.Run([], output, TextWriter.Null);
+        var lines = output.ToString().TrimEnd().Split('\n');
+        Assert.True(code == 0, output.ToString());
+        Assert.Equal($"levels solved: {LevelLibrary.Numbers.Count}/{LevelLibrary.Numbers.Count}", lines[^1]);
+        Assert.True(LevelLibrary.Numbers.Count >= 8);
+    }
+
+    private const string Walk = """
+        ###############
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.H...........#
+        ############T##
+        """;
+
+    [Theory]
+    [InlineData(Walk, "2x1", true, "1 taps")]
+    [InlineData(Walk, "5x5", false, "had not reached the exit")]
+    [InlineData(Walk, "2x1 5x5", false, "taps to spare")]
+    [InlineData(Walk, "", false, "had not reached the exit")]
+    public void A_replay_tells_a_solution_that_wins_from_one_that_does_not(string board, string solution, bool solved, string detail)
+    {
+        var result = VerifyRun.Run(GameFixture.ParseBoard(board, level: 3, solution: solution));
+        Assert.Equal(solved, result.Solved);
+        Assert.Contains(detail, result.Detail);
+    }
+
+    [Fact]
+    public void A_robot_that_falls_off_the_board_fails_the_replay()
+    {
+        // A hole in the floor under the first step: the hop drops the robot out of the board.
+        var data = LevelFile.Parse("""
+            hero: 1 1
+            direction: right
+            solution: 1x1
+            legend:
+            . =
+            # = Block
+            T = Teleport
+            board:
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            ##.########T###
+            """, "hole", 3);
+        var result = VerifyRun.Run(data with { Solution = "1x1 1x1" });
+        Assert.False(result.Solved);
+        Assert.Contains("destroyed", result.Detail);
+    }
+
+    [Theory]
+    [InlineData("--level")]
+    [InlineData("--level x")]
+    [InlineData("--fast")]
+    [InlineData("--level 999")]
+    public void A_bad_option_prints_the_usage_and_exits_2(string args)
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, VerifyCommand.Run(args.Split(' '), TextWriter.Null, errors));
+        Assert.Contains("verify", errors.ToString());
+    }
+
+    [Fact]
+    public void One_level_can_be_verified_alone()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, VerifyCommand.Run(["--level", "1"], output, TextWriter.Null));
+        Assert.EndsWith("levels solved: 1/1", output.ToString().TrimEnd());
+    }
+}
