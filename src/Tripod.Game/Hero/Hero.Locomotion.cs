@@ -207,6 +207,9 @@ public partial class Hero
         }
         if (Mathf.Coincide(at, newPos.XY()))
         {
+            // Within a hair of the target counts as landed; the robot rests exactly on its cell.
+            at = newPos.XY();
+            gameObject.Position = at.XY0();
             StopRule(keepAheadBelow: false);
             SetLegX(RedLeg, 0);
             SetLegX(BlueLeg, 0);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Flow;
 using Tripod.Game.Fx;
 
 namespace Tripod.Game.Tests.Fx;
@@ -33,10 +34,17 @@ public class CameraTests
         Assert.Equal(t, cam.t, 4);
         Assert.Equal(size, camera.OrthographicSize, 4);
 
-        // Placed where the game controller puts it for play, the board's outer edges are inside the view.
+        // Placed where the game controller puts it for play, the board's outer edges and the buttons of
+        // the layout it picks for this shape are inside the view.
         camera.Object.Position = new Vector3(Cam.ratio >= 1.34f ? 7f : 6.5f, 4.5f, -10f);
         var (min, max) = camera.WorldBounds;
         Assert.True(min.X <= -0.5f && min.Y <= -0.5f && max.X >= 14.5f && max.Y >= 9.5f, $"view {min}..{max} cuts the board");
+        var buttons = Cam.ratio <= 1.34f ? new[] { FlowTemplates.ResetAt2, FlowTemplates.MainMenuAt2 } : [FlowTemplates.ResetAt, FlowTemplates.MainMenuAt];
+        var half = FlowTemplates.ButtonSize / 2f;
+        foreach (var b in buttons)
+        {
+            Assert.True(b.X - half >= min.X && b.X + half <= max.X && b.Y - half >= min.Y && b.Y + half <= max.Y, $"button at {b} is outside the view {min}..{max}");
+        }
     }
 
     [Fact]
