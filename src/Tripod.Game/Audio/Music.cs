@@ -273,7 +273,8 @@ public static class Music
             }
             for (var k = 1; k < 8; k += 2)
             {
-                Synth.AddNoise(buf, start + k * eighth, 0.12f, t => 0.5f * Synth.AttackDecay(t, 0.01f, 0.03f), _ => 7000f, 1.5f, seed++);
+                // A soft "shh" rather than a tick: a slow rise and a short tail.
+                Synth.AddNoise(buf, start + k * eighth, 0.2f, t => 0.5f * Synth.AttackDecay(t, 0.025f, 0.045f), _ => 6500f, 2f, seed++);
             }
         }
     }
