@@ -45,6 +45,13 @@ public sealed class Scene
     internal List<Animator> Animators { get; } = [];
     internal List<ParticleEmitter> Emitters { get; } = [];
 
+    /// <summary>
+    /// When set, an exception thrown by a frame callback (first frame, frame updates, animation, trigger
+    /// contacts) is handed here with the component that threw, and the frame goes on: a host logs it
+    /// rather than dying. Unset (tests, tools), the exception leaves <see cref="Step"/>.
+    /// </summary>
+    public Action<Component, Exception>? CallbackError { get; set; }
+
     /// <summary>Every named message sent in this scene, when <see cref="RecordMessages"/> is on.</summary>
     public List<(SceneObject Target, string Operation, object? Argument)> MessageLog { get; } = [];
     public bool RecordMessages { get; set; }
@@ -118,6 +125,10 @@ public sealed class Scene
     /// <summary>Spawns an independent copy of a template (or of a scene object).</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation = 0f, SceneObject? parent = null)
     {
+        if (parent != null && parent.Scene != this)
+        {
+            throw new InvalidOperationException($"cannot spawn '{original.Name}' under '{parent.Name}', which is not in this scene");
+        }
         var copy = Cloner.Clone(original);
         copy.LocalPosition = position;
         copy.LocalRotation = rotation;
@@ -616,7 +627,14 @@ public sealed class Scene
                     continue;
                 }
                 b._started = true;
-                b.RunStart();
+                try
+                {
+                    b.RunStart();
+                }
+                catch (Exception e) when (CallbackError != null)
+                {
+                    CallbackError(b, e);
+                }
             }
         }
 
@@ -626,7 +644,14 @@ public sealed class Scene
             var b = _behaviours[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
-                b.RunUpdate();
+                try
+                {
+                    b.RunUpdate();
+                }
+                catch (Exception e) when (CallbackError != null)
+                {
+                    CallbackError(b, e);
+                }
             }
         }
 
@@ -635,7 +660,14 @@ public sealed class Scene
             var a = Animators[i];
             if (a.enabledSelf && !a.Object.IsDestroyed && a.Object.ActiveInHierarchy)
             {
-                a.Advance(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+                try
+                {
+                    a.Advance(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+                }
+                catch (Exception e) when (CallbackError != null)
+                {
+                    CallbackError(a, e);
+                }
             }
         }
         for (var i = 0; i < Emitters.Count; i++)
@@ -654,7 +686,14 @@ public sealed class Scene
             var b = _behaviours[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
-                b.RunLateUpdate();
+                try
+                {
+                    b.RunLateUpdate();
+                }
+                catch (Exception e) when (CallbackError != null)
+                {
+                    CallbackError(b, e);
+                }
             }
         }
 

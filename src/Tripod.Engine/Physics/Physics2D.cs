@@ -244,13 +244,20 @@ public sealed class Physics2D
             {
                 continue;
             }
-            if (enter)
+            try
             {
-                target.RunOnTriggerEnter2D(other);
+                if (enter)
+                {
+                    target.RunOnTriggerEnter2D(other);
+                }
+                else
+                {
+                    target.RunOnTriggerExit2D(other);
+                }
             }
-            else
+            catch (Exception e) when (_scene.CallbackError != null)
             {
-                target.RunOnTriggerExit2D(other);
+                _scene.CallbackError(target, e);
             }
         }
     }

@@ -202,4 +202,25 @@ public class LifecycleTests
         Assert.Null(mine.Parent);
         Assert.Empty(theirs.Children);
     }
+
+    private sealed class Faulty : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("broken piece");
+    }
+
+    [Fact]
+    public void A_throwing_update_stops_the_frame_unless_the_host_takes_the_errors()
+    {
+        _scene.CreateObject("bad").AddComponent<Faulty>();
+        Probe.On(_scene.CreateObject("good"), _log);
+        var runner = Runner;
+        Assert.Throws<InvalidOperationException>(runner.Frame);
+
+        var errors = new List<string>();
+        _scene.CallbackError = (c, e) => errors.Add($"{c.Name}: {e.Message}");
+        _log.Clear();
+        runner.Frame();
+        Assert.Equal(["bad: broken piece"], errors);
+        Assert.Contains("good.Update", _log);
+    }
 }

@@ -53,6 +53,9 @@ public class LiftRideTests
         Assert.False(lift.GreenLight.ActiveSelf);
         Assert.False(lift.LR.enabled);
         Assert.Null(f.Controller.SelectedLift);
+        // Let go, it falls back onto the floor.
+        f.RunUntilIdle();
+        Assert.Equal(new Vector2(5, 1), f.HeroCell);
     }
 
     [Fact]
@@ -100,5 +103,7 @@ public class LiftRideTests
         Assert.Null(f.Controller!.SelectedLift);
         Assert.False(lift.GreenLight!.ActiveSelf);
         Assert.True(lift.LiftSparks!.ActiveSelf);
+        f.RunUntilIdle();
+        Assert.Equal(new Vector2(5, 1), f.HeroCell);
     }
 }

@@ -184,5 +184,8 @@ public class RotatorTests
         Assert.Null(f.Controller!.SelectedLift);
         Assert.False(lift.GreenLight.ActiveSelf);
         Assert.True(lift.LiftSparks!.ActiveSelf);
+        // Nothing holds it up there any more.
+        f.RunUntilIdle();
+        Assert.Equal(new Vector2(7, 1), f.HeroCell);
     }
 }

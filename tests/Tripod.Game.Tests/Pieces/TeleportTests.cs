@@ -114,4 +114,37 @@ public class TeleportTests
         Assert.False(button.active);
         Assert.DoesNotContain(scene.MessageLog, m => m.Operation == "TeleportButtonPlay");
     }
+
+    // The robot walks the bottom row from (1, 1); the teleport is in the floor at (9, 0).
+    private static string Walk(string buttonRow) => $"""
+        ###############
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        {buttonRow}
+        #H............#
+        #########T#####
+        """;
+
+    [Theory]
+    [InlineData("#.............#", 9)]
+    [InlineData("#....B........#", 9)] // walking under the button switches the teleport on ahead of the robot
+    [InlineData("#...........B.#", 13)] // the button lies beyond the teleport: the robot walks over it, still off
+    public void The_robot_leaves_through_the_teleport_only_while_it_is_on(string buttonRow, int stopX)
+    {
+        var f = GameFixture.FromBoard(Walk(buttonRow), level: 30);
+        var hero = f.Hero!;
+        f.TapHero();
+        // A completed level is cleared at once, so the robot is watched by reference.
+        Assert.True(f.Runner.RunUntil(() => f.Sent("GameManager", "LevelComplete") > 0 || (f.Idle && hero.Position.X > 2), 900));
+        Assert.Equal(new Vector3(stopX, 1, 0), hero.Position);
+        Assert.Equal(stopX == 9 ? 1 : 0, f.Sent("GameManager", "LevelComplete"));
+        if (buttonRow.Contains('B') && stopX == 13)
+        {
+            Assert.Equal("TeleportActive", f.Scene.Find("TeleportActive")?.Name);
+        }
+    }
 }
