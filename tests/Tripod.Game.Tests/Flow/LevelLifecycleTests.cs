@@ -12,11 +12,11 @@ public class LevelLifecycleTests
         .............
         .............
         .............
-        ....P........
+        ....P...I....
         .............
+        .......B.....
         .............
-        .............
-        .H.P.>.......
+        .H.P.>...T...
         """;
 
     private static GameFixture Level(int number = 2) => GameFixture.FromBoard(Board, level: number);
@@ -46,6 +46,13 @@ public class LevelLifecycleTests
     }
 
     [Fact]
+    public void A_level_that_does_not_exist_is_refused_when_the_game_starts()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => GameScene.Create(new GameSceneOptions { StartLevel = 79 }));
+        Assert.Contains("no level 79", e.Message);
+    }
+
+    [Fact]
     public void Restart_glitches_rebuilds_the_level_the_next_frame_and_then_frees_the_board()
     {
         var f = Level();
@@ -69,6 +76,9 @@ public class LevelLifecycleTests
         Assert.False(f.Controller!.enabled);
         Assert.Equal(2, f.Scene.FindAllWithTag("Platform").Count(p => p.Name == "Platform"));
         Assert.Single(f.Scene.FindAllWithTag("Platform"), p => p.Name == "Mover");
+        Assert.Single(f.Scene.FindAllWithTag("Lift"));
+        Assert.Single(f.Scene.Objects, o => o.Name is "Teleport" or "TeleportActive");
+        Assert.Single(f.Scene.Objects, o => o.Name == "TeleportButton");
 
         Assert.True(f.Runner.RunUntil(() => !gm.Glitch.ActiveSelf, 120));
         Assert.Equal(1, f.Sent("GameManager", "GlitchComplete"));
@@ -172,7 +182,7 @@ public class LevelLifecycleTests
     public void Level_complete_once_starts_the_next_level_and_notes_the_solved_one()
     {
         var first = GameFixture.ParseBoard(Board, level: 4);
-        var second = GameFixture.ParseBoard(Board.Replace("....P....", "........."), level: 5);
+        var second = GameFixture.ParseBoard(Board.Replace("....P...I", "........I"), level: 5);
         var f = GameFixture.Create(new GameSceneOptions { StartLevel = 4, Levels = [first, second] });
         var gm = f.Game;
         f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
