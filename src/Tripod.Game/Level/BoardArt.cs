@@ -31,7 +31,7 @@ public static class BoardArt
                 c.DrawCircle(x, y, 0.03f, dot);
             }
         }
-    }, density: 96);
+    });
 
     /// <summary>
     /// A wall tile; the mask tells which sides join another wall (1 left, 2 up, 4 right, 8 down), so that
