@@ -10,7 +10,7 @@ namespace Tripod.Desktop.Audio;
 /// </summary>
 public sealed class AudioPlayer : IDisposable
 {
-    /// <summary>Clips longer than this (the music) are rendered on a worker thread; their voice starts when ready.</summary>
+    /// <summary>Clips at least this long (the music) are never waited for; their voice starts when they are ready.</summary>
     private const float BackgroundRenderSeconds = 5f;
 
     private const int Synth44k = 44100;
@@ -34,7 +34,23 @@ public sealed class AudioPlayer : IDisposable
         catch (Exception e)
         {
             GoSilent(e);
+            return;
         }
+        // Every clip is made on worker threads while the game starts, so no first play stalls a frame.
+        foreach (var clip in Tripod.Game.Audio.SoundBank.All)
+        {
+            RenderAsync(clip);
+        }
+    }
+
+    private Task<float[]> RenderAsync(AudioClip clip)
+    {
+        if (!_rendering.TryGetValue(clip, out var task))
+        {
+            task = Task.Run(() => clip.Samples);
+            _rendering[clip] = task;
+        }
+        return task;
     }
 
     public Scene Scene
@@ -254,25 +270,13 @@ public sealed class AudioPlayer : IDisposable
         {
             return fx;
         }
-        float[] samples;
-        if (clip.IsRendered || clip.Length < BackgroundRenderSeconds)
+        var task = RenderAsync(clip);
+        // A short clip is worth a few milliseconds' wait; the music starts a moment late instead.
+        if (!task.IsCompleted && clip.Length >= BackgroundRenderSeconds)
         {
-            samples = clip.Samples;
+            return null;
         }
-        else
-        {
-            if (!_rendering.TryGetValue(clip, out var task))
-            {
-                task = Task.Run(() => clip.Samples);
-                _rendering[clip] = task;
-            }
-            if (!task.IsCompleted)
-            {
-                return null;
-            }
-            _rendering.Remove(clip);
-            samples = task.Result;
-        }
+        var samples = task.Result;
         fx = new SoundEffect(ToPcm(samples), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         _effects[clip] = fx;
         return fx;

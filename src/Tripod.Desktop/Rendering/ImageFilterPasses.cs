@@ -12,9 +12,6 @@ namespace Tripod.Desktop.Rendering;
 /// </summary>
 public sealed class ImageFilterPasses(QuadBatch batch) : IDisposable
 {
-    public const string ColorFringe = "ColorFringe";
-    public const string Glitch = "Glitch";
-
     /// <summary>Slices of a glitch, and the widest shift at full intensity as a share of the width.</summary>
     private const int GlitchSlices = 14;
     private const float GlitchMaxShift = 0.12f;
@@ -74,10 +71,10 @@ public sealed class ImageFilterPasses(QuadBatch batch) : IDisposable
     {
         switch (m.Shader)
         {
-            case ColorFringe:
+            case Shaders.ColorFringe:
                 Fringe(m, src);
                 break;
-            case Glitch:
+            case Shaders.Glitch:
                 Slices(m.GetFloat("_Intensity"), src, frame);
                 break;
             default:

@@ -32,9 +32,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Dictionary<RenderTexture, RenderTarget2D> _cameraTargets = [];
     private RenderTarget2D? _sceneTarget;
 
-    // The view of the camera being drawn: world point (x, y) lands on pixel
-    // ((x - _camX) * _ppu + _halfW, _halfH - (y - _camY) * _ppu).
-    private float _camX, _camY, _ppu, _halfW, _halfH;
+    // The camera being drawn.
+    private ViewMapping _view;
+    private float _ppu;
 
     public SceneRenderer(GraphicsDevice device, Fonts fonts)
     {
@@ -115,12 +115,8 @@ public sealed partial class SceneRenderer : IDisposable
     private void DrawCamera(Scene scene, Camera cam, int width, int height)
     {
         _device.Clear(Premultiplied(cam.Background));
-        var p = cam.Object.Position;
-        _camX = p.X;
-        _camY = p.Y;
-        _halfW = width * 0.5f;
-        _halfH = height * 0.5f;
-        _ppu = height / (cam.OrthographicSize * 2f);
+        _view = new ViewMapping(cam, width, height);
+        _ppu = _view.PixelsPerUnit;
         _batch.Begin(width, height);
         scene.Rendering.Collect(cam, _visible);
         foreach (var r in _visible)
@@ -148,7 +144,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawCalls += _batch.DrawCalls;
     }
 
-    private Xna.Vector3 ToPixel(float x, float y) => new((x - _camX) * _ppu + _halfW, _halfH - (y - _camY) * _ppu, 0f);
+    private Xna.Vector3 ToPixel(float x, float y) => _view.ToPixel(x, y);
 
     private Xna.Vector3 ToPixel(System.Numerics.Vector2 world) => ToPixel(world.X, world.Y);
 

@@ -240,7 +240,9 @@ public sealed class Physics2D
         }
         foreach (var (target, other, enter) in _events)
         {
-            if (target.Object.IsDestroyed || target._destroyed || !target.isActiveAndEnabled && enter)
+            // Disabled behaviours hear contacts too (they may enable themselves on one), so every
+            // begin a behaviour hears is matched by exactly one end.
+            if (target.Object.IsDestroyed || target._destroyed)
             {
                 continue;
             }

@@ -59,4 +59,14 @@ public static class Shaders
 
     /// <summary>A line whose texture repeats along its length and scrolls with the material's offset.</summary>
     public const string ScrollingLine = "ScrollingLine";
+
+    /// <summary>
+    /// A full-screen pass (image filters) that shifts the colour channels apart: floats "_RedX", "_RedY",
+    /// "_GreenX", "_GreenY", "_BlueX", "_BlueY" per channel, or "_Amount" for red and blue shifted
+    /// opposite ways; in texture coordinates (a share of the image's width or height).
+    /// </summary>
+    public const string ColorFringe = "ColorFringe";
+
+    /// <summary>A full-screen pass that cuts the image into horizontal slices shifted sideways; float "_Intensity" from 0 to 1.</summary>
+    public const string Glitch = "Glitch";
 }

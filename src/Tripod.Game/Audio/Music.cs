@@ -26,18 +26,18 @@ public static class Music
         public int LengthSamples => (int)(Bars * Bar * Synth.Rate);
     }
 
-    // Chords of G major, voiced close in the middle register; the first note is the bass.
-    private static readonly int[] Gmaj7 = [43, 59, 62, 66, 67];
-    private static readonly int[] Em7 = [40, 59, 62, 64, 67];
-    private static readonly int[] Cmaj7 = [36, 59, 60, 64, 67];
+    // Chords of G major, voiced open so no two neighbouring notes rub a semitone apart; the first note is the bass.
+    private static readonly int[] Gmaj7 = [43, 55, 59, 62, 66];
+    private static readonly int[] Em7 = [40, 55, 59, 62, 64];
+    private static readonly int[] Cmaj7 = [36, 55, 60, 64, 71];
     private static readonly int[] Dsus = [38, 57, 62, 64, 69];
     private static readonly int[] D = [38, 57, 62, 66, 69];
-    private static readonly int[] GoverB = [35, 59, 62, 67, 71];
-    private static readonly int[] Am7 = [45, 57, 60, 64, 67];
+    private static readonly int[] GoverB = [35, 55, 62, 67, 71];
+    private static readonly int[] Am7 = [45, 55, 60, 64, 67];
     private static readonly int[] Bm7 = [47, 57, 62, 66, 69];
-    private static readonly int[] Em9 = [40, 59, 64, 66, 67];
+    private static readonly int[] Em9 = [40, 55, 59, 64, 66];
     private static readonly int[] DoverFs = [42, 57, 62, 66, 69];
-    private static readonly int[] Cadd9 = [36, 60, 62, 64, 67];
+    private static readonly int[] Cadd9 = [36, 55, 62, 64, 67];
 
     /// <summary>The game's music: calm, 80 beats a minute, 24 bars (72 seconds).</summary>
     public static readonly Score Track = new(80f,
@@ -63,14 +63,38 @@ public static class Music
         var bars = Bars(score);
         float[] padL = new float[total], padR = new float[total], bass = new float[total];
         float[] arpL = new float[total], arpR = new float[total], melody = new float[total], shaker = new float[total];
-        // Each layer has its own buffer and its own random source, so rendering them side by side is still deterministic.
-        Parallel.Invoke(
-            () => Pad(padL, score, bars, -4f),
-            () => Pad(padR, score, bars, 4f),
+        // The pads cost the most, so each group of bars renders into a short buffer of its own.
+        const int padGroup = 6;
+        var groups = (bars.Count + padGroup - 1) / padGroup;
+        var padParts = new (int Offset, float[] Left, float[] Right)[groups];
+        var jobs = new List<Action>
+        {
             () => Bass(bass, score, bars),
             () => Arp(arpL, arpR, score, bars),
             () => Melody(melody, score, bars),
-            () => Shaker(shaker, score, bars));
+            () => Shaker(shaker, score, bars),
+        };
+        for (var g = 0; g < groups; g++)
+        {
+            var part = bars.Skip(g * padGroup).Take(padGroup).ToList();
+            var offset = part[0].Start;
+            var len = Synth.Samples(part.Count * score.Bar + PadRelease + 0.5f);
+            var gi = g;
+            padParts[g] = (Synth.Samples(offset), new float[len], new float[len]);
+            jobs.Add(() => Pad(padParts[gi].Left, score, part, offset, -4f));
+            jobs.Add(() => Pad(padParts[gi].Right, score, part, offset, 4f));
+        }
+        // Every job has its own buffer and its own random source, and the sums run in a fixed order,
+        // so rendering side by side gives the same samples every time.
+        Parallel.Invoke([.. jobs]);
+        foreach (var (offset, l, r) in padParts)
+        {
+            for (var i = 0; i < l.Length && offset + i < total; i++)
+            {
+                padL[offset + i] += l[i];
+                padR[offset + i] += r[i];
+            }
+        }
 
         var left = new float[total];
         var right = new float[total];
@@ -122,18 +146,22 @@ public static class Music
         return list;
     }
 
-    private static void Pad(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars, float detuneCents)
+    private const float PadRelease = 1.4f;
+
+    /// <param name="offset">The time, in seconds, of the buffer's first sample.</param>
+    private static void Pad(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars, float offset, float detuneCents)
     {
         var bar = score.Bar;
-        foreach (var (start, chord, _, last) in bars)
+        foreach (var (barStart, chord, _, last) in bars)
         {
+            var start = barStart - offset;
             // The last chord lets go before the loop point, so the track breathes there instead of cutting.
             var hold = last ? bar - 1.2f : bar;
             for (var k = 1; k < chord.Length; k++)
             {
                 var f = Synth.Note(chord[k] + detuneCents / 100f);
                 var wobble = 0.13f + 0.04f * k;
-                Synth.AddTone(buf, start, hold + 1.4f, t => f * (1f + 0.0015f * Synth.Sin(t * wobble)),
+                Synth.AddTone(buf, start, hold + PadRelease, t => f * (1f + 0.0015f * Synth.Sin(t * wobble)),
                     t => 0.22f * Synth.AttackHoldRelease(t, 0.9f, hold, 1.3f) * (0.85f + 0.15f * Synth.Sin(t * 0.3 + k * 0.2)),
                     1f, 0.32f, 0.14f, 0.06f);
             }

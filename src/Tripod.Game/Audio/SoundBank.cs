@@ -16,6 +16,9 @@ public static partial class SoundBank
 
     public static IReadOnlyCollection<string> Names => Clips.Keys;
 
+    /// <summary>Every clip, the music first: the order in which a host should make them ahead of use.</summary>
+    public static IEnumerable<AudioClip> All => Clips.Values.OrderByDescending(c => c.Length);
+
     public static AudioClip Get(string name) =>
         Clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}'");
 

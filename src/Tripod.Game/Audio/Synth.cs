@@ -154,40 +154,43 @@ public static class Synth
     {
         var i0 = Math.Max(0, Samples(start));
         var n = Math.Min(buf.Length - i0, Samples(length));
-        var period = Rate / freq;
-        var len = (int)period;
-        var frac = period - len;
-        var line = new float[len + 2];
+        // The loop is the delay line plus the averaging filter's half sample; the line makes up the rest,
+        // its fraction by interpolation, so the note is in tune with the music.
+        var delay = Rate / freq - 0.5f;
+        var whole = (int)delay;
+        var frac = delay - whole;
+        var size = whole + 2;
+        var line = new float[size];
         var rng = new Noise(seed);
         var lp = 0f;
-        for (var i = 0; i < line.Length; i++)
+        for (var i = 0; i < size; i++)
         {
             // A low-passed burst sounds like a finger, not a pick.
             lp += (rng.Next() - lp) * brightness;
             line[i] = lp;
         }
         var mean = line.Average();
-        for (var i = 0; i < line.Length; i++)
+        for (var i = 0; i < size; i++)
         {
             line[i] -= mean;
         }
-        var pos = 0;
+        var w = 0;
+        var prev = 0f;
         var fadeOut = Samples(0.02f);
         for (var i = 0; i < n; i++)
         {
-            var a = line[pos];
-            var next = (pos + 1) % line.Length;
-            var b = line[next];
-            // Fractional delay by linear interpolation keeps the pitch in tune.
-            var cur = a + (b - a) * frac;
-            line[pos] = damping * 0.5f * (a + b);
-            pos = next;
+            var r0 = (w - whole + size) % size;
+            var r1 = (r0 - 1 + size) % size;
+            var y = line[r0] + (line[r1] - line[r0]) * frac;
+            line[w] = damping * 0.5f * (y + prev);
+            prev = y;
+            w = (w + 1) % size;
             var env = i < 88 ? i / 88f : 1f;
             if (i > n - fadeOut)
             {
                 env *= (n - i) / (float)fadeOut;
             }
-            buf[i0 + i] += level * env * cur;
+            buf[i0 + i] += level * env * y;
         }
     }
 

@@ -37,20 +37,25 @@ public static class BoardArt
 
     private static void PlatformTop(SKCanvas c, Color light, Color dark)
     {
-        var x0 = Inset + 0.03f;
+        var x0 = Inset + 0.015f;
         var w = 1 - 2 * x0;
-        // Body with a soft top light, a bevel and three grip grooves.
-        ArtKit.RoundRect(c, x0, x0, w, w, Corner, ArtKit.Vertical(dark, light, x0, x0 + w));
-        ArtKit.RoundRect(c, x0 + 0.07f, x0 + 0.07f, w - 0.14f, w - 0.14f, Corner - 0.06f, ArtKit.Stroke(Palette.Cream, 0.025f, 0.35f));
+        // A lip under the body gives it depth; then the body, a gloss on its upper half, a bevel and grip grooves.
+        ArtKit.RoundRect(c, x0, x0 - 0.025f, w, w, Corner, ArtKit.Fill(dark));
+        ArtKit.RoundRect(c, x0, x0 + 0.02f, w, w - 0.02f, Corner, ArtKit.Vertical(dark, light, x0, x0 + w * 0.8f));
+        using (var gloss = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, x0 + w), new SKPoint(0, 0.5f), [Palette.Cream.Sk(0.32f), Palette.Cream.Sk(0f)], SKShaderTileMode.Clamp) })
+        {
+            ArtKit.RoundRect(c, x0 + 0.04f, 0.5f, w - 0.08f, w * 0.5f - 0.02f, Corner - 0.04f, gloss);
+        }
+        ArtKit.RoundRect(c, x0 + 0.07f, x0 + 0.09f, w - 0.14f, w - 0.16f, Corner - 0.06f, ArtKit.Stroke(Palette.Cream, 0.022f, 0.3f));
         using var groove = ArtKit.Stroke(dark, 0.05f);
         using var shine = ArtKit.Stroke(Palette.Cream, 0.02f, 0.45f);
         for (var i = -1; i <= 1; i++)
         {
             var y = 0.5f + i * 0.13f;
-            c.DrawLine(0.32f, y, 0.68f, y, groove);
-            c.DrawLine(0.32f, y + 0.03f, 0.68f, y + 0.03f, shine);
+            c.DrawLine(0.33f, y, 0.67f, y, groove);
+            c.DrawLine(0.33f, y - 0.03f, 0.67f, y - 0.03f, shine);
         }
-        ArtKit.RoundRect(c, x0, x0, w, w, Corner, ArtKit.Stroke(dark, 0.03f));
+        ArtKit.RoundRect(c, x0, x0 - 0.025f, w, w + 0.025f, Corner, ArtKit.Stroke(Palette.Ink, 0.025f, 0.6f));
     }
 
     private static void PlatformTop2(SKCanvas c, Color light, Color dark)

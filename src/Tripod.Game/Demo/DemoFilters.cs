@@ -7,8 +7,8 @@ public sealed class DemoFilters : Behaviour
 {
     private const float GlitchLength = 0.6f;
 
-    private readonly Material _fringe = new("ColorFringe");
-    private readonly Material _glitch = new("Glitch");
+    private readonly Material _fringe = new(Shaders.ColorFringe);
+    private readonly Material _glitch = new(Shaders.Glitch);
     private bool _fringeOn;
     private float _glitchLeft;
 

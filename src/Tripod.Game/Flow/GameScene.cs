@@ -58,6 +58,11 @@ public static class GameScene
         };
         gmObject.AddComponent(gm);
         var start = options.StartLevel ?? FirstLevel(resources);
+        if (!resources.Has(GameManager.LevelPath + start))
+        {
+            // Said at start, in the player's words, rather than as a missing resource deep in the first frame.
+            throw new InvalidDataException($"there is no level {start}; the game has levels {string.Join(", ", LevelLibrary.Numbers)}");
+        }
         gm.Level = start;
         gmObject.AddComponent(new LevelStarter { pending = start });
         scene.Add(gmObject);

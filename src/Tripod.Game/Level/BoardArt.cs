@@ -31,7 +31,7 @@ public static class BoardArt
                 c.DrawCircle(x, y, 0.03f, dot);
             }
         }
-    }, density: 96);
+    });
 
     /// <summary>
     /// A wall tile; the mask tells which sides join another wall (1 left, 2 up, 4 right, 8 down), so that
@@ -55,13 +55,22 @@ public static class BoardArt
             Corner(!left && !down, radius), Corner(!right && !down, radius),
             Corner(!right && !up, radius), Corner(!left && !up, radius),
         ]);
-        using var body = ArtKit.Vertical(Palette.Ink, Palette.Wall, 0, 1.4f);
+        using var body = ArtKit.Fill(Palette.Wall);
         c.DrawRoundRect(rr, body);
+        // A soft light from above keeps a thick wall from reading as one flat slab.
+        using var sheen = ArtKit.Vertical(Palette.Wall, Palette.WallEdge, 0.3f, 1.2f);
+        sheen.Color = sheen.Color.WithAlpha(110);
+        c.DrawRoundRect(rr, sheen);
 
-        // A faint brick seam keeps a wide wall from looking flat.
-        using var seam = ArtKit.Stroke(Palette.WallEdge, 0.02f, 0.35f);
-        c.DrawLine(x0 + 0.1f, 0.5f, x1 - 0.1f, 0.5f, seam);
-        c.DrawLine(0.5f, 0.5f, 0.5f, y1 - 0.08f, seam);
+        // Running-bond brick seams, laid so that they line up across neighbouring tiles.
+        using var seam = ArtKit.Stroke(Palette.Ink, 0.025f, 0.35f);
+        seam.StrokeCap = SKStrokeCap.Butt;
+        c.DrawLine(x0, 0.5f, x1, 0.5f, seam);
+        c.DrawLine(0.5f, 0.5f, 0.5f, y1, seam);
+        if (left)
+        {
+            c.DrawLine(0.0125f, y0, 0.0125f, 0.5f, seam);
+        }
 
         using var rim = ArtKit.Stroke(Palette.WallLight, 0.05f);
         using var rimDark = ArtKit.Stroke(Palette.WallEdge, 0.05f);

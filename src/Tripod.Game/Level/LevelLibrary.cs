@@ -16,7 +16,7 @@ public static class LevelLibrary
     public static bool Has(int number) => Files.Value.ContainsKey(number);
 
     /// <summary>The file name a level's errors are reported under.</summary>
-    public static string FileName(int number) => $"GameLevel-{number}{Suffix}";
+    public static string FileName(int number) => $"Content/Levels/GameLevel-{number}{Suffix}";
 
     public static string Text(int number)
     {

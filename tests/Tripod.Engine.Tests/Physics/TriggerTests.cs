@@ -70,6 +70,16 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_disabled_behaviour_hears_both_ends_of_a_contact()
+    {
+        _hero.Object.GetComponent<Probe>()!.enabled = false;
+        EnterContact();
+        _hero.Object.Position = new Vector3(3, 0, 0);
+        _runner.Frame();
+        Assert.Equal(["beam.Exit:hero", "hero.Exit:beam"], Contacts());
+    }
+
+    [Fact]
     public void A_re_enabled_collider_in_place_begins_a_new_contact()
     {
         EnterContact();

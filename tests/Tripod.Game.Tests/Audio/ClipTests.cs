@@ -60,4 +60,46 @@ public class ClipTests
         Assert.Equal(2, clip.Channels);
         Assert.Equal(clip.Samples, Music.Render(Music.Track));
     }
+
+    [Fact]
+    public void The_plucks_are_in_tune_with_the_scale_of_the_music()
+    {
+        for (var k = 1; k <= 7; k++)
+        {
+            var s = SoundBank.Get("button_pluck" + k).Samples;
+            var expected = 440f * MathF.Pow(2f, (SoundBank.PluckNotes[k - 1] - 69) / 12f);
+            var measured = Pitch(s, 2205, 4410, expected);
+            var cents = 1200f * MathF.Log2(measured / expected);
+            Assert.True(MathF.Abs(cents) < 8f, $"button_pluck{k} is {cents:F0} cents off");
+        }
+    }
+
+    /// <summary>The fundamental by autocorrelation over a window, searched around the expected frequency.</summary>
+    private static float Pitch(float[] s, int from, int count, float near)
+    {
+        var expectedLag = 44100f / near;
+        double Corr(int lag)
+        {
+            double sum = 0;
+            for (var i = from; i < from + count; i++)
+            {
+                sum += s[i] * s[i + lag];
+            }
+            return sum;
+        }
+        var lo = (int)(expectedLag * 0.8f);
+        var hi = (int)(expectedLag * 1.25f) + 1;
+        var best = lo;
+        for (var lag = lo; lag <= hi; lag++)
+        {
+            if (Corr(lag) > Corr(best))
+            {
+                best = lag;
+            }
+        }
+        // A parabola through the peak and its neighbours places it between samples.
+        double a = Corr(best - 1), b = Corr(best), c = Corr(best + 1);
+        var shift = 0.5 * (a - c) / (a - 2 * b + c);
+        return (float)(44100.0 / (best + shift));
+    }
 }

@@ -230,6 +230,10 @@ public class SoundManagerTests
         Assert.Equal("Track", music.Clip?.Name);
         Assert.True(music.IsPlaying && music.Loop);
         Assert.Equal(0.5f, music.Volume);
+        var music2 = rig.Source("music2");
+        Assert.Equal("Finale", music2.Clip?.Name);
+        Assert.True(music2.Loop && rig.Source("lift").Loop && !music2.IsPlaying);
+        Assert.Equal(0f, music2.Output!.Gain); // silent until the final scene fades it in
         foreach (var use in SoundManagerObject.SourceOrder[..6])
         {
             Assert.Equal(0.5f, rig.Source(use).Volume);

@@ -178,7 +178,7 @@ public class MoverTests
 
     [Theory]
     // Riding a mover that goes up: carried, or refused (the rider lurches up) when a piece hangs two cells above the mover.
-    [InlineData(5, 1, "bot", "moved liftDown2", 0, """
+    [InlineData(5, 1, "bot", "moved liftDown2", 0, 5, 3, """
         .............
         .............
         .............
@@ -188,7 +188,7 @@ public class MoverTests
         ....H........
         ....^........
         """)]
-    [InlineData(5, 1, null, null, 4, """
+    [InlineData(5, 1, null, null, 4, 5, 2, """
         .............
         .............
         .............
@@ -199,7 +199,7 @@ public class MoverTests
         ....^........
         """)]
     // In front of a mover with a wall behind the hero: refused, and both lurch.
-    [InlineData(6, 1, null, null, 3, """
+    [InlineData(6, 1, null, null, 3, 5, 1, """
         .............
         .............
         .............
@@ -210,7 +210,7 @@ public class MoverTests
         ...#H<.......
         """)]
     // In front of a mover over a drop: pushed, and it hops off.
-    [InlineData(3, 2, "left", "jump3 liftDown", 0, """
+    [InlineData(3, 2, "left", "jump3 liftDown", 0, 5, 1, """
         .............
         .............
         .............
@@ -220,7 +220,7 @@ public class MoverTests
         ..>H.........
         ..##.........
         """)]
-    public void A_mover_carries_pushes_or_refuses_the_hero(int mx, int my, string? attach, string? fields, int blocked, string level)
+    public void A_mover_carries_pushes_or_refuses_the_hero(int mx, int my, string? attach, string? fields, int blocked, int hx, int hy, string level)
     {
         // The step is started the way a rotator starts it after a turn.
         var f = GameFixture.FromBoard(level);
@@ -248,6 +248,8 @@ public class MoverTests
                 f.RunUntil(() => !board.fakeMove, "the blocked move's end");
             }
             Assert.Equal(new Vector3(mx, my, 0), mover.Position);
+            f.RunUntilIdle();
+            Assert.Equal(new Vector3(hx, hy, 0), f.Hero!.Position);
             return;
         }
 
@@ -264,5 +266,37 @@ public class MoverTests
             Assert.Equal(1, hero.jumpDirection);
         }
         Assert.True(Logic.onHeroMove);
+
+        f.RunUntilIdle();
+        Assert.Equal(new Vector3(hx, hy, 0), f.Hero!.Position);
+        Assert.Null(f.Hero.Parent);
+    }
+
+    [Theory]
+    [InlineData('>', 7, 3)]
+    [InlineData('^', 6, 4)]
+    public void A_hero_riding_a_pulled_mover_is_carried_by_the_pull_and_then_by_the_step(char arrow, int hx, int hy)
+    {
+        var f = GameFixture.FromBoard($"""
+            .............
+            .............
+            .............
+            .............
+            .............
+            ......H......
+            .P....{arrow}......
+            .............
+            """);
+        var mover = f.Piece(7, 2);
+        f.TapCell(2, 2);
+        f.TapCell(2, 2);
+        Assert.Equal(1, f.SentWith("Hero", "Attach", "bot"));
+        f.RunUntil(() => mover.Position == new Vector3(6, 2, 0), "the pull's arrival");
+        Assert.Equal(new Vector3(6, 3, 0), f.Hero!.Position);
+
+        f.RunUntilIdle();
+        Assert.Equal(new Vector3(hx, hy, 0), f.Hero.Position);
+        Assert.Equal(new Vector3(hx, hy - 1, 0), mover.Position);
+        Assert.Null(f.Hero.Parent);
     }
 }

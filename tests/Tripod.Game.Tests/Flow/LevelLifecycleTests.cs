@@ -12,11 +12,11 @@ public class LevelLifecycleTests
         .............
         .............
         .............
-        ....P........
+        ....P...I....
         .............
+        .......B.....
         .............
-        .............
-        .H.P.>.......
+        .H.P.>...T...
         """;
 
     private static GameFixture Level(int number = 2) => GameFixture.FromBoard(Board, level: number);
@@ -45,6 +45,36 @@ public class LevelLifecycleTests
         Assert.Equal(2, f.Scene.FindAllWithTag("Platform").Count(p => p.Name == "Platform"));
     }
 
+    [Theory]
+    [InlineData(1280, 720, false, 7f)]
+    [InlineData(1024, 768, true, 6.5f)]
+    public void Narrow_screens_use_the_second_pair_of_buttons(int width, int height, bool narrow, float cameraX)
+    {
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = 2, ScreenWidth = width, ScreenHeight = height, Levels = [GameFixture.ParseBoard(Board)] });
+        var gm = f.Game;
+        Assert.Same(narrow ? gm.ResetButton_2 : f.Scene.Objects.First(o => o.Name == "Reset"), gm.ResetButton);
+        Assert.True(gm.ResetButton!.ActiveSelf);
+        Assert.Equal(narrow, gm.MainMenuButton_2!.ActiveSelf);
+        Assert.Equal(cameraX, f.Scene.FindWithTag("MainCamera")!.Position.X);
+        // Both buttons in use are on screen and clear of the board's cells.
+        var (min, max) = f.Scene.MainCamera!.WorldBounds;
+        foreach (var b in new[] { gm.ResetButton, gm.MainMenuButton! })
+        {
+            var (bmin, bmax) = b.GetComponent<BoxCollider>()!.Bounds;
+            Assert.True(bmin.X >= min.X && bmin.Y >= min.Y && bmax.X <= max.X && bmax.Y <= max.Y, $"{b.Name} at {b.Position} is off the view {min}..{max}");
+            Assert.True(bmin.X > 14.5f || bmin.Y > 9.5f, $"{b.Name} covers the board");
+        }
+        f.Runner.Tap(new Vector2(gm.ResetButton.Position.X, gm.ResetButton.Position.Y));
+        Assert.Equal(1, f.Sent("SoundManager", "GlitchPlay"));
+    }
+
+    [Fact]
+    public void A_level_that_does_not_exist_is_refused_when_the_game_starts()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => GameScene.Create(new GameSceneOptions { StartLevel = 79 }));
+        Assert.Contains("no level 79", e.Message);
+    }
+
     [Fact]
     public void Restart_glitches_rebuilds_the_level_the_next_frame_and_then_frees_the_board()
     {
@@ -69,6 +99,9 @@ public class LevelLifecycleTests
         Assert.False(f.Controller!.enabled);
         Assert.Equal(2, f.Scene.FindAllWithTag("Platform").Count(p => p.Name == "Platform"));
         Assert.Single(f.Scene.FindAllWithTag("Platform"), p => p.Name == "Mover");
+        Assert.Single(f.Scene.FindAllWithTag("Lift"));
+        Assert.Single(f.Scene.Objects, o => o.Name is "Teleport" or "TeleportActive");
+        Assert.Single(f.Scene.Objects, o => o.Name == "TeleportButton");
 
         Assert.True(f.Runner.RunUntil(() => !gm.Glitch.ActiveSelf, 120));
         Assert.Equal(1, f.Sent("GameManager", "GlitchComplete"));
@@ -172,7 +205,7 @@ public class LevelLifecycleTests
     public void Level_complete_once_starts_the_next_level_and_notes_the_solved_one()
     {
         var first = GameFixture.ParseBoard(Board, level: 4);
-        var second = GameFixture.ParseBoard(Board.Replace("....P....", "........."), level: 5);
+        var second = GameFixture.ParseBoard(Board.Replace("....P...I", "........I"), level: 5);
         var f = GameFixture.Create(new GameSceneOptions { StartLevel = 4, Levels = [first, second] });
         var gm = f.Game;
         f.Scene.Find("GameManager")!.SendMessage("LevelComplete");

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tripod.Game.Flow;
+using Tripod.Game.Level;
+using Tripod.Game.Tests.Support;
+
+namespace Tripod.Game.Tests.Flow;
+
+/// <summary>Whole levels played through taps, as a player would.</summary>
+public class PlayThroughTests
+{
+    private static void PlaySolution(GameFixture f, int level)
+    {
+        foreach (var (x, y) in LevelFile.Taps(LevelLibrary.Load(level).Solution))
+        {
+            f.RunUntilIdle();
+            f.TapCell(x, y);
+        }
+    }
+
+    [Fact]
+    public void Reaching_the_exit_completes_the_level_once_and_the_next_one_begins_playable()
+    {
+        var f = GameFixture.FromLevel(1);
+        PlaySolution(f, 1);
+        Assert.True(f.Runner.RunUntil(() => f.Scene.Find("GameLevel-2") != null, GameFixture.FrameCap));
+        f.Runner.Run(120);
+        Assert.Equal(1, f.Sent("GameManager", "LevelComplete"));
+        Assert.Null(f.Scene.Find("GameLevel-1"));
+        Assert.Equal(2, f.Game.CurrentLevel);
+        Assert.Equal(LevelLibrary.Load(2).HeroPosition, new Vector2(f.Hero!.Position.X, f.Hero.Position.Y));
+        Assert.True(f.Controller!.enabled);
+        Assert.True(f.Idle);
+        // The new level plays: its own solution wins it.
+        PlaySolution(f, 2);
+        Assert.True(f.Runner.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 2, GameFixture.FrameCap));
+    }
+
+    [Fact]
+    public void After_a_fatal_fall_the_restart_gives_a_fresh_level_that_can_still_be_won()
+    {
+        // Level 5 starts at a brink over a hole: tapping the robot hops it into the hole.
+        var f = GameFixture.FromLevel(5);
+        f.TapHero();
+        Assert.True(f.Runner.RunUntil(() => f.Game.HeroDead, GameFixture.FrameCap));
+        Assert.True(f.Game.ResetButton!.GetComponent<Engine.BoxCollider>()!.enabled);
+
+        var reset = f.Game.ResetButton.Position;
+        f.Tap(new Vector2(reset.X, reset.Y));
+        Assert.False(f.Game.HeroDead);
+        f.RunUntilIdle();
+        Assert.False(f.Game.Glitch!.ActiveSelf);
+        Assert.Equal(new Vector2(4, 1), f.HeroCell);
+        PlaySolution(f, 5);
+        Assert.True(f.Runner.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 1, GameFixture.FrameCap));
+    }
+}
