@@ -8,11 +8,12 @@ public static class BenchCommand
 {
     public const string Usage = "usage: Tripod.Tools bench [--frames N] [--warmup N] [--case NAME]";
 
-    // Every case the bench knows. A real game level's frame cost goes here as one more case, built
-    // through the game's own scene set-up (Tripod.Game), so it measures exactly what a player runs.
+    // Every case the bench knows; a new one is a class implementing IBenchCase, listed here. Game
+    // cases build their scene through the game's own set-up (Tripod.Game), so they measure what a player runs.
     private static IReadOnlyList<IBenchCase> Cases() =>
     [
         new BenchEngineScene(),
+        new BenchGameLevel(),
     ];
 
     public static int Run(string[] args)
@@ -40,11 +41,21 @@ public static class BenchCommand
         {
             return Fail($"bench: no case named '{only}' (known: {string.Join(", ", Cases().Select(c => c.Name))})");
         }
+        var failed = 0;
         foreach (var c in cases)
         {
-            Report(c, Measure(c, warmup, frames));
+            try
+            {
+                Report(c, Measure(c, warmup, frames));
+            }
+            catch (Exception e)
+            {
+                // One broken case (a level that no longer loads) should not hide the others' figures.
+                Console.Error.WriteLine($"bench: case '{c.Name}' failed: {e.Message}");
+                failed++;
+            }
         }
-        return 0;
+        return failed == 0 ? 0 : 1;
     }
 
     private static bool TryCount(string? s, out int n) =>
