@@ -48,7 +48,21 @@ public static class Program
         var scene = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
         using var game = new SceneGame(options, scene);
         game.Run();
+        SavePreferences(scene.Prefs);
         return game.ExitCode;
+    }
+
+    /// <summary>Whatever the game set and has not saved yet is written on the way out, as players expect.</summary>
+    private static void SavePreferences(Preferences prefs)
+    {
+        try
+        {
+            prefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tripod: cannot save the preferences to {prefs.FilePath}: {e.Message}");
+        }
     }
 
     private static Scene CreateGame(HostOptions options)

@@ -115,8 +115,10 @@ public partial class Logic
         }
         var target = LiftPos.XY0();
         Hero.Position = Mathf.MoveTowards(Hero.Position with { Z = 0 }, target, LiftSpeed * Time.DeltaTime);
-        if (Hero.Position.Y == LiftPos.Y)
+        // A hero under a parent may miss the target by a rounding error; the ride must still end.
+        if (MathF.Abs(Hero.Position.Y - LiftPos.Y) < 1e-4f)
         {
+            Hero.Position = target;
             onLift = false;
             onHeroLifted = true;
             Scene.Log.Write("HeroLifted");
