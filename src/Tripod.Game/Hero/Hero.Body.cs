@@ -21,6 +21,8 @@ public partial class Hero
     private const float ThighTuck = 0.03f;
     private const float ThighMinScale = 0.2f;
 
+    private SceneObject? redThigh, greenThigh, blueThigh;
+
     // How far above the midpoint of foot and head each leg aims.
     private const float LegAimHeight = 0.6f;
 
@@ -220,15 +222,15 @@ public partial class Hero
         AimUp(RKnee, MidMarker);
         AimUp(GKnee, MidMarker);
         AimUp(BKnee, MidMarker);
-        Reach(RKnee);
-        Reach(GKnee);
-        Reach(BKnee);
+        Reach(RKnee, redThigh);
+        Reach(GKnee, greenThigh);
+        Reach(BKnee, blueThigh);
     }
 
     // The thighs are telescopic: each reaches from its knee to the hip however far the feet lag behind.
-    private void Reach(SceneObject knee)
+    private void Reach(SceneObject knee, SceneObject? thigh)
     {
-        if (knee.Find("Thigh") is not { } thigh)
+        if (thigh == null)
         {
             return;
         }

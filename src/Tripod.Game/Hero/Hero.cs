@@ -132,6 +132,9 @@ public partial class Hero : Behaviour
         body = gameObject.GetComponent<BoxCollider>();
         Head_LeftSprite = Head_Left.GetComponent<SpriteRenderer>()!;
         Head_RightSprite = Head_Right.GetComponent<SpriteRenderer>()!;
+        redThigh = RKnee.Find("Thigh");
+        greenThigh = GKnee.Find("Thigh");
+        blueThigh = BKnee.Find("Thigh");
         HeadPos = Head.Position.Y - (RedMarker.Position.Y + GreenMarker.Position.Y + BlueMarker.Position.Y) / 3f;
         PlaceHeadAndLegs(0);
     }
