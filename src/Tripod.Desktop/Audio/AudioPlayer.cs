@@ -19,6 +19,13 @@ public sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Task<float[]>> _rendering = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundEffectInstance> _oneShots = [];
+    private readonly List<(SoundEffectInstance Instance, float Volume, int FramesLeft)> _fading = [];
+
+    /// <summary>A loop may start mid-sound (the music, the lift's hum), so it is faded in over this time.</summary>
+    private const float LoopFadeInSeconds = 0.3f;
+
+    /// <summary>A voice cut off while it sounds fades out over this many frames instead of clicking.</summary>
+    private const int StopFadeFrames = 2;
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
     private Scene _scene;
     private bool _silent;
@@ -78,6 +85,9 @@ public sealed class AudioPlayer : IDisposable
 
         /// <summary>The model asked for playback but the clip is still rendering.</summary>
         public bool Waiting;
+
+        /// <summary>Gain of the fade-in of a loop, 0 to 1.</summary>
+        public float Ramp = 1f;
     }
 
     /// <summary>Brings the voices in line with the model; called once per frame after the scene's step.</summary>
@@ -105,6 +115,12 @@ public sealed class AudioPlayer : IDisposable
     private void Sync()
     {
         var model = _scene.Audio;
+        FadeOutStopped();
+        var dt = _scene.Time.UnscaledDeltaTime;
+        foreach (var v in _voices.Values)
+        {
+            v.Ramp = MathF.Min(1f, v.Ramp + dt / LoopFadeInSeconds);
+        }
         _seen.Clear();
         foreach (var src in model.Sources)
         {
@@ -170,7 +186,8 @@ public sealed class AudioPlayer : IDisposable
             {
                 v.Instance = fx.CreateInstance();
                 v.Instance.IsLooped = src.Loop;
-                Apply(src, v.Instance, master);
+                v.Ramp = src.Loop ? 0f : 1f;
+                Apply(src, v, master);
                 v.Instance.Play();
             }
         }
@@ -184,7 +201,7 @@ public sealed class AudioPlayer : IDisposable
             StopVoice(v);
             return;
         }
-        Apply(src, inst, master);
+        Apply(src, v, master);
         // A pitch of 0 (the game paused) holds the sound where it is, as the model does.
         var hold = src.IsPaused || src.Pitch <= 0f;
         if (hold && inst.State == SoundState.Playing)
@@ -255,9 +272,10 @@ public sealed class AudioPlayer : IDisposable
         return Math.Clamp(src.Volume, 0f, 1f) * gain * Math.Clamp(master, 0f, 1f);
     }
 
-    private static void Apply(AudioSource src, SoundEffectInstance inst, float master)
+    private static void Apply(AudioSource src, Voice v, float master)
     {
-        inst.Volume = Math.Clamp(src.Volume <= 0f || src.Pitch <= 0f ? 0f : Volume(src, master), 0f, 1f);
+        var inst = v.Instance!;
+        inst.Volume = Math.Clamp(src.Volume <= 0f || src.Pitch <= 0f ? 0f : Volume(src, master) * v.Ramp, 0f, 1f);
         inst.Pitch = MapPitch(src.Pitch);
     }
 
@@ -294,15 +312,39 @@ public sealed class AudioPlayer : IDisposable
         return bytes;
     }
 
-    private static void StopVoice(Voice v)
+    private void StopVoice(Voice v)
     {
         if (v.Instance != null)
         {
-            v.Instance.Stop();
-            v.Instance.Dispose();
+            if (v.Instance.State == SoundState.Playing && v.Instance.Volume > 0f)
+            {
+                _fading.Add((v.Instance, v.Instance.Volume, StopFadeFrames));
+            }
+            else
+            {
+                v.Instance.Stop();
+                v.Instance.Dispose();
+            }
             v.Instance = null;
         }
         v.Waiting = false;
+    }
+
+    private void FadeOutStopped()
+    {
+        for (var i = _fading.Count - 1; i >= 0; i--)
+        {
+            var (inst, volume, left) = _fading[i];
+            if (left <= 0 || inst.State != SoundState.Playing)
+            {
+                inst.Stop();
+                inst.Dispose();
+                _fading.RemoveAt(i);
+                continue;
+            }
+            inst.Volume = volume * (left - 1) / StopFadeFrames;
+            _fading[i] = (inst, volume, left - 1);
+        }
     }
 
     private void GoSilent(Exception e)
@@ -323,9 +365,17 @@ public sealed class AudioPlayer : IDisposable
     {
         foreach (var v in _voices.Values)
         {
-            StopVoice(v);
+            v.Instance?.Stop();
+            v.Instance?.Dispose();
+            v.Instance = null;
         }
         _voices.Clear();
+        foreach (var (inst, _, _) in _fading)
+        {
+            inst.Stop();
+            inst.Dispose();
+        }
+        _fading.Clear();
         foreach (var i in _oneShots)
         {
             i.Dispose();

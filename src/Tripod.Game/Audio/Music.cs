@@ -3,7 +3,8 @@ namespace Tripod.Game.Audio;
 /// <summary>
 /// The two music tracks, written as chord charts and rendered by <see cref="Synth"/>: a soft pad, a bass,
 /// a bell arpeggio and a few melodic phrases, with an echo. Each track is a seamless loop: what rings past
-/// the end is folded back onto the beginning.
+/// the end is folded back onto the beginning, so the first sample is already sounding and a player should
+/// fade a loop in when it starts.
 /// </summary>
 public static class Music
 {
@@ -118,14 +119,6 @@ public static class Music
             outBuf[2 * i] = l;
             outBuf[2 * i + 1] = r;
         }
-        // The very first play starts from silence; the loop itself folds the tail back, so it has no seam.
-        var fade = Synth.Samples(0.01f);
-        for (var i = 0; i < fade; i++)
-        {
-            var g = i / (float)fade;
-            outBuf[2 * i] *= g;
-            outBuf[2 * i + 1] *= g;
-        }
         Synth.Level(outBuf, -3f);
         return outBuf;
     }
@@ -152,11 +145,11 @@ public static class Music
     private static void Pad(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars, float offset, float detuneCents)
     {
         var bar = score.Bar;
-        foreach (var (barStart, chord, _, last) in bars)
+        foreach (var (barStart, chord, _, _) in bars)
         {
             var start = barStart - offset;
-            // The last chord lets go before the loop point, so the track breathes there instead of cutting.
-            var hold = last ? bar - 1.2f : bar;
+            // The last chord rings over the loop point; the fold in Render carries it into the first bar.
+            var hold = bar;
             for (var k = 1; k < chord.Length; k++)
             {
                 var f = Synth.Note(chord[k] + detuneCents / 100f);

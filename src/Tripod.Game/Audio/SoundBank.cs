@@ -25,13 +25,14 @@ public static partial class SoundBank
     private static Dictionary<string, AudioClip> Build()
     {
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        void Add(string name, float seconds, Action<float[]> recipe, float trimDb = 0f)
+        void Add(string name, float seconds, Action<float[]> recipe, float trimDb = 0f, bool loop = false)
         {
             d[name] = new AudioClip(name, Synth.Rate, 1, Synth.Samples(seconds) / (float)Synth.Rate, () =>
             {
                 var b = Synth.Buffer(seconds);
                 recipe(b);
-                return Synth.Finish(b, trimDb);
+                // A loop joins its own start, so it gets no fades: they would dip at every turn.
+                return loop ? Synth.Finish(b, trimDb, 0f, 0f) : Synth.Finish(b, trimDb);
             });
         }
         AddEffects(Add);
@@ -45,7 +46,7 @@ public static partial class SoundBank
     private static AudioClip MusicTrack(string name, Music.Score score) =>
         new(name, Synth.Rate, 2, score.LengthSamples / (float)Synth.Rate, () => Music.Render(score));
 
-    private delegate void Adder(string name, float seconds, Action<float[]> recipe, float trimDb = 0f);
+    private delegate void Adder(string name, float seconds, Action<float[]> recipe, float trimDb = 0f, bool loop = false);
 
     private static Func<float, float> Const(float v) => _ => v;
 
@@ -92,8 +93,8 @@ public static partial class SoundBank
         {
             Synth.AddTone(b, 0f, 2f, Const(110f), t => 0.6f + 0.25f * Synth.Sin(t * 2.0), 1f, 0.5f, 0.3f, 0.12f, 0.05f);
             Synth.AddTone(b, 0f, 2f, Const(220.5f), t => 0.15f + 0.1f * Synth.Sin(t * 1.5), 1f);
-            Synth.LowPass(b, 1500f);
-        }, -8f);
+            Synth.LowPass(b, 1500f, loop: true);
+        }, -8f, loop: true);
 
         add("liftSparks1", 0.45f, b => Synth.AddCrackle(b, 0f, 0.45f, 60, 1f, 4200, 41), -6f);
         add("liftSparks2", 0.5f, b => Synth.AddCrackle(b, 0f, 0.5f, 45, 1f, 3600, 42), -6f);

@@ -239,10 +239,18 @@ public static class Synth
     }
 
     /// <summary>One-pole low-pass in place.</summary>
-    public static void LowPass(float[] buf, float cutoff)
+    /// <param name="loop">The buffer is one period of a loop: the filter starts where a pass over it ends, so the seam stays smooth.</param>
+    public static void LowPass(float[] buf, float cutoff, bool loop = false)
     {
         var k = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Rate);
         var y = 0f;
+        if (loop)
+        {
+            for (var i = 0; i < buf.Length; i++)
+            {
+                y += (buf[i] - y) * k;
+            }
+        }
         for (var i = 0; i < buf.Length; i++)
         {
             y += (buf[i] - y) * k;

@@ -14,7 +14,7 @@ public class ClipTests
     }
 
     [Fact]
-    public void Every_clip_starts_and_ends_on_silence_and_peaks_below_minus_three_dbfs()
+    public void Every_sound_starts_and_ends_on_silence_and_every_clip_peaks_below_minus_three_dbfs()
     {
         var limit = MathF.Pow(10f, -3f / 20f);
         foreach (var name in SoundBank.Names)
@@ -26,30 +26,49 @@ public class ClipTests
             var peak = s.Max(MathF.Abs);
             Assert.True(peak <= limit, $"{name} peaks at {20 * MathF.Log10(peak):F1} dBFS");
             Assert.True(peak > 0.05f, $"{name} is nearly silent");
-            Assert.True(MathF.Abs(s[0]) < 1e-3f, $"{name} starts with a click");
-            if (!clip.Name.StartsWith("Track") && name is not "Finale" and not "liftIdle")
+            // Loops run on into their own start instead (below).
+            if (name is not "Track" and not "Finale" and not "liftIdle")
             {
+                Assert.True(MathF.Abs(s[0]) < 1e-3f, $"{name} starts with a click");
                 Assert.True(MathF.Abs(s[^1]) < 1e-3f, $"{name} ends with a click");
             }
         }
     }
 
-    [Fact]
-    public void Looping_clips_join_without_a_jump()
+    [Theory]
+    [InlineData("liftIdle")]
+    [InlineData("Track")]
+    [InlineData("Finale")]
+    public void A_looping_clip_joins_its_start_without_a_jump_or_a_gap(string name)
     {
-        foreach (var name in new[] { "liftIdle", "Track", "Finale" })
+        var clip = SoundBank.Get(name);
+        var s = clip.Samples;
+        var ch = clip.Channels;
+        var frames = s.Length / ch;
+        float At(int frame, int c) => s[((frame % frames + frames) % frames) * ch + c];
+        double Rms(int from, int to)
         {
-            var clip = SoundBank.Get(name);
-            var s = clip.Samples;
-            var ch = clip.Channels;
-            for (var c = 0; c < ch; c++)
+            double sum = 0;
+            for (var f = from; f < to; f++)
             {
-                // The step across the loop point is no larger than the ordinary steps near it.
-                var across = MathF.Abs(s[c] - s[s.Length - ch + c]);
-                var near = MathF.Abs(s[s.Length - ch + c] - s[s.Length - 2 * ch + c]);
-                Assert.True(across <= near + 0.01f, $"{name} jumps by {across} at its loop point");
+                for (var c = 0; c < ch; c++)
+                {
+                    sum += At(f, c) * At(f, c);
+                }
             }
+            return Math.Sqrt(sum / ((to - from) * ch));
         }
+        for (var c = 0; c < ch; c++)
+        {
+            // The step across the loop point is no larger than the ordinary steps near it.
+            var across = MathF.Abs(At(0, c) - At(-1, c));
+            var near = MathF.Abs(At(-1, c) - At(-2, c));
+            Assert.True(across <= near + 0.01f, $"{name} jumps by {across} at its loop point");
+        }
+        // Ten milliseconds across the seam are about as loud as the tenth of a second around them.
+        var seam = Rms(-220, 220);
+        var around = Rms(-4410, 4410);
+        Assert.True(seam > 0.3 * around, $"{name} dips at its loop point ({seam:F4} against {around:F4})");
     }
 
     [Fact]

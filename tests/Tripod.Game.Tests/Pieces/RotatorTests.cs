@@ -188,4 +188,19 @@ public class RotatorTests
         f.RunUntilIdle();
         Assert.Equal(new Vector2(7, 1), f.HeroCell);
     }
+
+    [Fact]
+    public void A_rotator_pulled_against_the_robot_nudges_and_hands_the_board_back()
+    {
+        var f = GameFixture.FromBoard(Board(".............", ".............", ".............", "...RHP......."));
+        var rotator = f.PieceAt(4, 2)!;
+        f.Play(6, 2);
+        f.TapCell(6, 2);
+        Assert.True(f.FakeMove);
+        Assert.Equal("fakeMove1", rotator.GetComponent<Animator>()!.CurrentState);
+        f.RunUntilIdle();
+        Assert.False(f.FakeMove);
+        Assert.Equal(new Vector3(4, 2, 0), rotator.Position);
+        Assert.Equal(Vector3.Zero, rotator.Find("Body")!.LocalPosition);
+    }
 }
