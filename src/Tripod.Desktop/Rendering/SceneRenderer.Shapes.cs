@@ -85,11 +85,11 @@ public sealed partial class SceneRenderer
         for (var i = 1; i < n; i++)
         {
             var p = l.WorldPoint(i);
+            var ua = along / tile * uScale + uOffset;
             along += Vector2.Distance(prev, p);
+            var ub = along / tile * uScale + uOffset;
             var nextDir = i + 1 < n ? SegmentDirection(l, i) : segDir;
             Corner(l, p, segDir, nextDir, along, total, out var left, out var right);
-            var ua = (along - Vector2.Distance(prev, p)) / tile * uScale + uOffset;
-            var ub = along / tile * uScale + uOffset;
             _batch.Quad(tex,
                 Vertex(ToPixel(prevLeft), c, ua, 0f),
                 Vertex(ToPixel(left), c, ub, 0f),
@@ -105,7 +105,7 @@ public sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>The unit direction of segment i to i + 1, or of the nearest earlier segment with a length.</summary>
+    /// <summary>The unit direction from point i to point i + 1, or zero where they coincide.</summary>
     private static Vector2 SegmentDirection(LineRenderer l, int i)
     {
         var d = l.WorldPoint(i + 1) - l.WorldPoint(i);

@@ -5,7 +5,8 @@ namespace Tripod.Engine;
 /// object, <see cref="OnEnable"/>, <see cref="Start"/> before its first frame update (in the frame after
 /// it was created), then every frame <see cref="Update"/> and, after all updates, <see cref="LateUpdate"/>;
 /// <see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> at the end of the frame
-/// in which it was destroyed. A disabled behaviour gets no frame callbacks but still receives messages.
+/// in which it was destroyed. A disabled behaviour gets no frame callbacks but still receives messages
+/// and trigger contacts.
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -6,7 +6,8 @@ namespace Tripod.Engine;
 
 /// <summary>
 /// Copies an object tree with its components. Fields that point into the copied tree are pointed at
-/// the copies; arrays and lists are copied; every other object (templates, materials, pictures) is shared.
+/// the copies; arrays, lists, dictionaries and sets are copied (nested ones too, and structs inside them are
+/// remapped); every other object (templates, materials, pictures) is shared.
 /// </summary>
 internal static class Cloner
 {
@@ -76,7 +77,7 @@ internal static class Cloner
                 continue;
             }
             var nv = MapValue(v, map);
-            if (!ReferenceEquals(nv, v))
+            if (!ReferenceEquals(nv, v) || f.FieldType.IsValueType)
             {
                 // Works for readonly fields too: they are instance fields, set once more on a fresh copy.
                 f.SetValue(c, nv);
@@ -91,6 +92,10 @@ internal static class Cloner
             return map.TryGetValue(v, out var m) ? m : v;
         }
         var type = v.GetType();
+        if (type.IsValueType)
+        {
+            return MapStruct(v, type, map);
+        }
         if (!IsCollection(type))
         {
             return v;
@@ -159,13 +164,37 @@ internal static class Cloner
         }
     }
 
+    // A struct that holds references (a (piece, target) pair in a list): its boxed copy is remapped in place.
+    private static object MapStruct(object boxed, Type type, Dictionary<object, object> map)
+    {
+        foreach (var f in StructFields(type))
+        {
+            var fv = f.GetValue(boxed);
+            if (fv != null)
+            {
+                f.SetValue(boxed, MapValue(fv, map));
+            }
+        }
+        return boxed;
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> StructFieldCache = new();
+
+    private static FieldInfo[] StructFields(Type type) => StructFieldCache.GetOrAdd(type, static t =>
+    [
+        .. t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => !f.FieldType.IsPointer && f.FieldType != t && MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType)),
+    ]);
+
     private static bool IsCollection(Type t) =>
         t.IsArray || IsGeneric(t, typeof(List<>)) || IsGeneric(t, typeof(Dictionary<,>)) || IsGeneric(t, typeof(HashSet<>));
 
     private static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
 
-    // Value types and strings cannot point into the tree; anything else might (object, interfaces, nested lists).
-    private static bool MayHoldReferences(Type t) => !t.IsValueType && t != typeof(string);
+    // Strings and plain values cannot point into the tree; anything else might (object, interfaces,
+    // nested lists, structs with reference fields).
+    private static bool MayHoldReferences(Type t) =>
+        t.IsValueType ? !t.IsPrimitive && !t.IsEnum && StructFields(t).Length > 0 : t != typeof(string);
 
     private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {

@@ -71,7 +71,8 @@ public static class Music
         var jobs = new List<Action>
         {
             () => Bass(bass, score, bars),
-            () => Arp(arpL, arpR, score, bars),
+            () => Arp(arpL, 0, score, bars),
+            () => Arp(arpR, 1, score, bars),
             () => Melody(melody, score, bars),
             () => Shaker(shaker, score, bars),
         };
@@ -185,7 +186,9 @@ public static class Music
         [3, 2, 1, 0, 1, 2, 4, 2],
     ];
 
-    private static void Arp(float[] left, float[] right, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
+    /// <summary>The bells of one side: even steps ring on the left, odd ones on the right.</summary>
+    /// <remarks>Both sides draw the same random numbers, so they render apart and still agree.</remarks>
+    private static void Arp(float[] buf, int side, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
     {
         var rng = new Synth.Noise(score.Seed * 31 + 1);
         var eighth = score.Bar / 8f;
@@ -215,8 +218,11 @@ public static class Music
                 note += 12 * (score.ArpOctave - (section.Arp == ArpStyle.Rolling && k >= 4 ? 0 : 1)) + 12;
                 var f = Synth.Note(note);
                 var vel = (k % 4 == 0 ? 1f : 0.7f) * (0.85f + 0.15f * rng.Unit());
-                var target = k % 2 == 0 ? left : right;
-                Synth.AddFm(target, start + k * eighth, 1.6f, f, score.BellRatio, 1.1f, 0.25f, t => 0.22f * vel * Synth.AttackDecay(t, 0.006f, 0.45f), detune: 0.4f);
+                if (k % 2 != side)
+                {
+                    continue;
+                }
+                Synth.AddFm(buf, start + k * eighth, 1.6f, f, score.BellRatio, 1.1f, 0.25f, t => 0.22f * vel * Synth.AttackDecay(t, 0.006f, 0.45f), detune: 0.4f);
             }
         }
     }

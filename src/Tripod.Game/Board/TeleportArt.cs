@@ -58,28 +58,37 @@ public static class TeleportArt
 
     public static Picture ButtonHousing => ArtKit.Get("teleport_button_housing", 1, 1, c =>
     {
-        ArtKit.RoundRect(c, 0.08f, 0.86f, 0.84f, 0.13f, 0.04f, ArtKit.Fill(Palette.WallEdge));
-        ArtKit.RoundRect(c, 0.2f, 0.52f, 0.6f, 0.38f, 0.09f, ArtKit.Vertical(Palette.Deep, Palette.Wall, 0.52f, 0.9f));
-        ArtKit.RoundRect(c, 0.2f, 0.52f, 0.6f, 0.38f, 0.09f, ArtKit.Stroke(Palette.WallLight, 0.025f));
-        c.DrawCircle(0.5f, 0.72f, 0.075f, ArtKit.Fill(Palette.Ink));
-        c.DrawCircle(0.5f, 0.72f, 0.075f, ArtKit.Stroke(Palette.SteelDark, 0.018f));
+        ArtKit.RoundRect(c, 0.06f, 0.86f, 0.88f, 0.13f, 0.04f, ArtKit.Fill(Palette.WallEdge));
+        ArtKit.RoundRect(c, 0.06f, 0.86f, 0.88f, 0.04f, 0.02f, ArtKit.Fill(Palette.Wall));
+        ArtKit.RoundRect(c, 0.16f, 0.5f, 0.68f, 0.4f, 0.1f, ArtKit.Vertical(Palette.Deep, Palette.Wall, 0.5f, 0.9f));
+        ArtKit.RoundRect(c, 0.16f, 0.5f, 0.68f, 0.4f, 0.1f, ArtKit.Stroke(Palette.WallLight, 0.025f));
+        ArtKit.RoundRect(c, 0.22f, 0.8f, 0.56f, 0.045f, 0.02f, ArtKit.Fill(Palette.Steel, 0.18f));
+        c.DrawCircle(0.5f, 0.7f, 0.095f, ArtKit.Fill(Palette.Ink));
+        c.DrawCircle(0.5f, 0.7f, 0.095f, ArtKit.Stroke(Palette.SteelDark, 0.02f));
+        foreach (var x in new[] { 0.25f, 0.75f })
+        {
+            c.DrawCircle(x, 0.6f, 0.022f, ArtKit.Fill(Palette.SteelDark));
+        }
     });
 
     /// <summary>The plunger hanging under the housing, its cap facing down to the robot's head.</summary>
     public static Picture Plunger => ArtKit.Get("teleport_button_plunger", 1, 1, c =>
     {
-        ArtKit.RoundRect(c, 0.43f, 0.3f, 0.14f, 0.26f, 0.03f, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.3f, 0.56f));
-        ArtKit.RoundRect(c, 0.25f, 0.2f, 0.5f, 0.13f, 0.06f, ArtKit.Vertical(Palette.AmberDark, Palette.Amber, 0.2f, 0.33f));
-        ArtKit.RoundRect(c, 0.25f, 0.2f, 0.5f, 0.13f, 0.06f, ArtKit.Stroke(Palette.Ink, 0.015f, 0.6f));
-        ArtKit.RoundRect(c, 0.31f, 0.29f, 0.38f, 0.025f, 0.012f, ArtKit.Fill(Palette.Cream, 0.6f));
+        ArtKit.RoundRect(c, 0.42f, 0.26f, 0.16f, 0.3f, 0.03f, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.26f, 0.56f));
+        c.DrawLine(0.42f, 0.45f, 0.58f, 0.45f, ArtKit.Stroke(Palette.Ink, 0.015f, 0.5f));
+        ArtKit.RoundRect(c, 0.22f, 0.14f, 0.56f, 0.15f, 0.07f, ArtKit.Vertical(Palette.AmberDark, Palette.Amber, 0.14f, 0.29f));
+        ArtKit.RoundRect(c, 0.22f, 0.14f, 0.56f, 0.15f, 0.07f, ArtKit.Stroke(Palette.Ink, 0.015f, 0.6f));
+        ArtKit.RoundRect(c, 0.3f, 0.245f, 0.4f, 0.025f, 0.012f, ArtKit.Fill(Palette.Cream, 0.65f));
     });
 
-    public static Picture ButtonLamp(bool green) => ArtKit.Get(green ? "teleport_button_green" : "teleport_button_red", 0.3f, 0.3f, c =>
+    public static Picture ButtonLamp(bool green) => ArtKit.Get(green ? "teleport_button_green" : "teleport_button_red", 0.44f, 0.44f, c =>
     {
         var col = green ? Palette.Green : Palette.Red;
-        c.DrawCircle(0.15f, 0.15f, 0.15f, ArtKit.Glow(col, 0.15f, 0.15f, 0.15f, 0.6f));
-        c.DrawCircle(0.15f, 0.15f, 0.055f, ArtKit.Fill(col));
-        c.DrawCircle(0.135f, 0.165f, 0.018f, ArtKit.Fill(Palette.Cream, 0.85f));
+        var dark = green ? Palette.GreenDark : Palette.RedDark;
+        c.DrawCircle(0.22f, 0.22f, 0.22f, ArtKit.Glow(col, 0.22f, 0.22f, 0.22f, 0.6f));
+        c.DrawCircle(0.22f, 0.22f, 0.078f, ArtKit.Fill(dark));
+        c.DrawCircle(0.22f, 0.22f, 0.064f, ArtKit.Fill(col));
+        c.DrawCircle(0.2f, 0.24f, 0.022f, ArtKit.Fill(Palette.Cream, 0.85f));
     });
 
     /// <summary>A faint glow under the robot's feet while it waits to arrive.</summary>

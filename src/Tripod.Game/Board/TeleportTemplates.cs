@@ -57,8 +57,8 @@ public sealed class TeleportTemplates : ITemplateProvider
         anim.AddComponent(new Animator { Controller = controller });
         button.MovingPartsAnim = root.AddChild(anim);
         anim.SetActive(false);
-        button.RedLight = root.AddChild(LiftTemplates.Sprite("RedLight", TeleportArt.ButtonLamp(false), new Vector3(0, 0.22f, 0), 2));
-        button.GreenLight = root.AddChild(LiftTemplates.Sprite("GreenLight", TeleportArt.ButtonLamp(true), new Vector3(0, 0.22f, 0), 2));
+        button.RedLight = root.AddChild(LiftTemplates.Sprite("RedLight", TeleportArt.ButtonLamp(false), new Vector3(0, 0.2f, 0), 2));
+        button.GreenLight = root.AddChild(LiftTemplates.Sprite("GreenLight", TeleportArt.ButtonLamp(true), new Vector3(0, 0.2f, 0), 2));
         button.GreenLight.SetActive(false);
         return root;
     }

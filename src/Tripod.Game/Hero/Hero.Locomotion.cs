@@ -221,6 +221,11 @@ public partial class Hero
                 if (!fellOut)
                 {
                     fellOut = true;
+                    // Gone through the floor of the board: nothing of it may peek up from under the bottom edge.
+                    foreach (var r in gameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+                    {
+                        r.enabled = false;
+                    }
                     Scene.Find("GameManager")?.SendMessage("HeroDied");
                 }
             }

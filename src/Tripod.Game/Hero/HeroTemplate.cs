@@ -12,13 +12,13 @@ public sealed class HeroTemplate : ITemplateProvider
     // The rig, in world units about the cell centre of a robot at rest.
     public const float FootY = -0.43f;
     public const float FootSpread = 0.2f;
-    public const float HeadY = 0.14f;
-    public const float HeadScale = 0.64f;
+    public const float HeadY = 0.17f;
+    public const float HeadScale = 0.7f;
     public const float ShinLength = 0.2f;
 
     /// <summary>The hip point in head units: the thighs reach up to it from the knees.</summary>
     public const float HipY = -0.3f;
-    public const float ArrowX = 0.74f;
+    public const float ArrowX = 0.68f;
     public const float ArrowY = 0.03f;
 
     public void Register(Resources resources) => resources.Template(Path, Build);
@@ -52,10 +52,10 @@ public sealed class HeroTemplate : ITemplateProvider
         head.Layer = Layers.HeroHead;
         head.LocalScale = new Vector3(HeadScale, HeadScale, 1);
         // The box reaches just over the top of the robot's cell, so a button hanging above is pressed.
-        head.AddComponent(new BoxCollider { Size = Vector2.One, Offset = new Vector2(0, 0.2f), IsTrigger = true });
+        head.AddComponent(new BoxCollider { Size = Vector2.One, Offset = new Vector2(0, 0.05f), IsTrigger = true });
         hero.Head = head;
         var shell = Child(head, "Shell", 0, 0);
-        Sprite(Child(shell, "Antenna", 0, 0.3f), HeroArt.Antenna, -2);
+        Sprite(Child(shell, "Antenna", 0, 0.27f), HeroArt.Antenna, -2);
         hero.Head_Left = Child(shell, "Head_Left", 0, 0);
         Sprite(hero.Head_Left, HeroArt.HeadLeft, 0);
         hero.Head_Right = Child(shell, "Head_Right", 0, 0);

@@ -20,6 +20,8 @@ public class TemplateTests
         public Dictionary<string, SceneObject> ByName = [];
         public HashSet<SceneObject> Seen = [];
         public List<SceneObject> Alias = [];
+        public List<(SceneObject Piece, Vector3 Target)> Moves = [];
+        public (SceneObject? Piece, int Count) Last;
         public int Starts;
 
         protected override void Start() => Starts++;
@@ -47,6 +49,8 @@ public class TemplateTests
             level.ByName["door"] = door;
             level.Seen.Add(door);
             level.Alias = level.Rows[0];
+            level.Moves.Add((door, Vector3.UnitX));
+            level.Last = (door, 3);
             return root;
         });
         return (res, outside);
@@ -77,6 +81,8 @@ public class TemplateTests
         Assert.Same(door, level.Grid[0][0]);
         Assert.Same(door, level.ByName["door"]);
         Assert.Contains(door, level.Seen);
+        Assert.Equal((door, Vector3.UnitX), level.Moves[0]);
+        Assert.Equal((door, 3), level.Last);
         Assert.Equal(new Vector3(1, 5, 0), door.Position);
         Assert.Same(scene, door.Scene);
     }

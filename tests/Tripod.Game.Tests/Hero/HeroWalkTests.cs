@@ -89,6 +89,7 @@ public class HeroWalkTests
         Assert.Equal(new Vector2(3, -1), b.At);
         Assert.Equal(1, b.Reports("HeroDied"));
         Assert.Equal(0, b.Sounds("RobotServoPlay"));
+        Assert.DoesNotContain(b.Robot.GetComponentsInChildren<Renderer>(), r => r.enabled);
 
         // Poking the fallen robot again must not report a second death.
         b.Robot.SendMessage("Check");
