@@ -52,7 +52,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     protected HostOptions Options { get; }
     protected GraphicsDeviceManager Graphics { get; }
 
-    /// <summary>The process's exit code once <see cref="Game.Run()"/> returns.</summary>
+    /// <summary>The process's exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
     public int ExitCode { get; protected set; }
 
     /// <summary>Frames drawn so far.</summary>

@@ -22,6 +22,11 @@ public sealed class InputFeeder
                 _held[(int)engine] = true;
             }
         }
+        // Alt+Enter belongs to the window (full screen), not to the game.
+        if (_held[(int)EngineKey.LeftAlt] || _held[(int)EngineKey.RightAlt])
+        {
+            _held[(int)EngineKey.Enter] = false;
+        }
         for (var i = 1; i < KeyCount; i++)
         {
             input.SetKey((EngineKey)i, _held[i]);

@@ -138,8 +138,10 @@ public sealed class SceneObject
                 return;
             }
             _parent.EnsureWorld();
-            Matrix3x2.Invert(_parent._world, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            // A parent squashed to zero scale has no inverse: offset from its origin rather than write NaN.
+            var p = Matrix3x2.Invert(_parent._world, out var inv)
+                ? Vector2.Transform(new Vector2(value.X, value.Y), inv)
+                : new Vector2(value.X, value.Y) - _parent._world.Translation;
             LocalPosition = new Vector3(p, value.Z - _parent._worldZ);
         }
     }

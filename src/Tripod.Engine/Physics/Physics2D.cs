@@ -123,7 +123,7 @@ public sealed class Physics2D
     public RaycastHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         var len = direction.Length();
-        if (len < 1e-12f)
+        if (!(len >= 1e-12f)) // zero, or not a number
         {
             return RaycastHit.None;
         }
@@ -159,7 +159,7 @@ public sealed class Physics2D
     {
         results.Clear();
         var len = direction.Length();
-        if (len < 1e-12f)
+        if (!(len >= 1e-12f)) // zero, or not a number
         {
             return 0;
         }

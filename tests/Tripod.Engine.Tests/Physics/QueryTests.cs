@@ -47,6 +47,28 @@ public class QueryTests
         }
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(90.00002f)]
+    [InlineData(-269.99997f)]
+    [InlineData(180f)]
+    public void A_piece_carried_round_by_a_rotator_answers_at_the_exact_cell_edges(float turn)
+    {
+        // The rotator at (1, 1) carries the piece above it (1, 2) left to (0, 1) or down to (1, 0): near
+        // zero, float noise in a turn would show in the position itself.
+        var rotator = _scene.CreateObject("rotator", new Vector3(1, 1, 0));
+        var c = Box("piece", 1, 2);
+        c.Object.SetParent(rotator);
+        rotator.LocalRotation = turn;
+        var cell = MathF.Round(turn / 90f) % 2 == 0 ? new Vector2(1, 0) : new Vector2(0, 1);
+        Assert.Equal(cell, c.Object.Position.XY());
+        foreach (var corner in new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.5f), new Vector2(-0.5f, 0f) })
+        {
+            Assert.Same(c, _scene.Physics.OverlapPoint(cell + corner, Pieces));
+        }
+        Assert.Equal(0.5f, _scene.Physics.Raycast(cell + new Vector2(-1, 0), Vector2.UnitX, 5f, Pieces).Distance);
+    }
+
     [Fact]
     public void Point_and_area_queries_honour_layers_and_enabled_state()
     {

@@ -1,0 +1,31 @@
+namespace Tripod.Desktop.Tests.CommandLine;
+
+public class ProgramTests
+{
+    [Theory]
+    [InlineData(new[] { "--help" }, 0, "usage:", "")]
+    [InlineData(new[] { "--frames", "ten" }, 2, "", "tripod: --frames: 'ten' is not a whole number")]
+    [InlineData(new[] { "--bogus" }, 2, "", "tripod: unknown option '--bogus'")]
+    public void The_command_line_alone_decides_the_exit_code_before_any_window_opens(string[] args, int code, string stdout, string stderr)
+    {
+        var (o, e) = (new StringWriter(), new StringWriter());
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(o);
+        Console.SetError(e);
+        try
+        {
+            Assert.Equal(code, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+        Assert.StartsWith(stdout, o.ToString());
+        Assert.StartsWith(stderr, e.ToString());
+        if (code == 2)
+        {
+            Assert.Contains("usage:", e.ToString());
+        }
+    }
+}
