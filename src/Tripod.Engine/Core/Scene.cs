@@ -297,6 +297,10 @@ public sealed class Scene
                 {
                     anim.OnReactivated();
                 }
+                else if (c is ParticleEmitter emitter)
+                {
+                    emitter.OnReactivated();
+                }
             }
             foreach (var ch in o.Children)
             {

@@ -75,6 +75,19 @@ public sealed class ParticleEmitter : Renderer
         _count = 0;
         _playing = false;
         _started = false;
+        _emitDebt = 0f;
+        _elapsed = 0f;
+    }
+
+    // Shown again after being hidden: the old particles are gone, and one that plays on awake starts over.
+    internal void OnReactivated()
+    {
+        _count = 0;
+        _emitDebt = 0f;
+        if (PlayOnAwake)
+        {
+            _started = false;
+        }
     }
 
     internal void Simulate(float dt, RandomSource random)

@@ -57,23 +57,35 @@ public sealed class LiftTemplates : ITemplateProvider
         var selection = root.AddChild(Sprite("Selection", LiftArt.Selection, Vector3.Zero, 3));
         selection.SetActive(false);
 
-        var sparks = root.AddChild(new SceneObject("LiftSparks") { LocalPosition = new Vector3(0, -0.28f, 0) });
+        var sparks = root.AddChild(new SceneObject("LiftSparks") { LocalPosition = new Vector3(0, -0.42f, 0) });
         sparks.AddComponent(new ParticleEmitter
         {
             Picture = ArtKit.SoftDisc,
-            Color = Palette.Amber,
-            EndColor = Palette.Red.WithAlpha(0f),
-            StartSize = 0.09f,
-            EndSize = 0.02f,
-            Rate = 70f,
+            Color = Palette.Cream,
+            EndColor = Palette.Amber.WithAlpha(0f),
+            StartSize = 0.16f,
+            EndSize = 0.03f,
+            Rate = 110f,
             Direction = -90f,
-            Spread = 150f,
-            Speed = 2.6f,
-            Lifetime = 0.45f,
-            Gravity = new Vector2(0, -7f),
+            Spread = 170f,
+            Speed = 3.4f,
+            Lifetime = 0.5f,
+            Gravity = new Vector2(0, -9f),
             SortingLayer = Sorting.Effects,
             Material = new Material(Shaders.Sprite) { Additive = true },
         });
+        var flash = sparks.AddChild(new SceneObject("Flash"));
+        flash.AddComponent(new SpriteRenderer
+        {
+            Sprite = ArtKit.SoftDisc,
+            Size = new Vector2(0.7f, 0.7f),
+            Color = Palette.Amber.WithAlpha(0.55f),
+            SortingLayer = Sorting.Effects,
+            Material = new Material(Shaders.Sprite) { Additive = true },
+        });
+        var flicker = new AnimationClip("Flicker", 0.24f, loop: true)
+            .Track("Flash", Props.Scale, new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.08f, 0.6f), new Keyframe(0.16f, 1.15f), new Keyframe(0.24f, 1f)));
+        sparks.AddComponent(new Animator { Controller = AnimatorController.Single(flicker) });
         sparks.SetActive(false);
 
         lift.RedLight = red;
