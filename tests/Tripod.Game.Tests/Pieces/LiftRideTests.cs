@@ -55,7 +55,7 @@ public class LiftRideTests
         Assert.Null(f.Controller.SelectedLift);
         // Let go, it falls back onto the floor.
         f.RunUntilIdle();
-        Assert.Equal(new Vector2(5, 1), f.HeroCell);
+        Assert.Equal(new Vector3(5, 1, 0), hero.Position);
     }
 
     [Fact]
