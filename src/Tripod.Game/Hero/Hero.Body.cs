@@ -100,7 +100,11 @@ public partial class Hero
         FlyFoot(GreenMarker, ref moveGreen, ref t1, ref GreenMarkerCurrentPos, dt);
         FlyFoot(BlueMarker, ref moveBlue, ref t2, ref BlueMarkerCurrentPos, dt);
 
-        if (stopPose && stop
+        // The legs settle once the robot is stopped, or no longer walking at all: a turn or a fresh look at the way
+        // ahead may clear the stop while they still step, and they must not keep stepping (and the board
+        // waiting) for ever.
+        var settling = stop || !moveLeft;
+        if (stopPose && settling
             && Mathf.Coincide(RedMarker.Position, RedMarkerCurrent.Position)
             && Mathf.Coincide(GreenMarker.Position, GreenMarkerCurrent.Position)
             && Mathf.Coincide(BlueMarker.Position, BlueMarkerCurrnet.Position))
@@ -110,7 +114,7 @@ public partial class Hero
             anim.SetBool("isWalking", false);
             Sound("RobotStopPlay");
         }
-        if (stop && !stopPose)
+        if (settling && !stopPose)
         {
             RedMarkerCurrent.LocalPosition = Mathf.MoveTowards(RedMarkerCurrent.LocalPosition, RedMarkerStopPos, StanceSpeed * dt);
             BlueMarkerCurrnet.LocalPosition = Mathf.MoveTowards(BlueMarkerCurrnet.LocalPosition, BlueMarkerStopPos, StanceSpeed * dt);

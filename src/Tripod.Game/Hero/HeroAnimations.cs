@@ -11,6 +11,8 @@ public static class HeroAnimations
 {
     private const string Shell = "Head/Shell";
     private const string Antenna = "Head/Shell/Antenna";
+    private const string BigEye = "Head/Shell/BigEye";
+    private const string SmallEye = "Head/Shell/SmallEye";
 
     public static readonly AnimatorController Controller = BuildController();
 
@@ -32,18 +34,22 @@ public static class HeroAnimations
 
     // Every clip writes every property some clip moves, so leaving a state mid-way leaves nothing askew.
     private static AnimationClip Clip(string name, float length, bool loop,
-        AnimationCurve? x = null, AnimationCurve? y = null, AnimationCurve? tilt = null, AnimationCurve? squash = null, AnimationCurve? antenna = null) =>
+        AnimationCurve? x = null, AnimationCurve? y = null, AnimationCurve? tilt = null, AnimationCurve? squash = null, AnimationCurve? antenna = null, AnimationCurve? blink = null) =>
         new AnimationClip(name, length, loop)
             .Track(Shell, Props.X, x ?? AnimationCurve.Constant(0))
             .Track(Shell, Props.Y, y ?? AnimationCurve.Constant(0))
             .Track(Shell, Props.Rotation, tilt ?? AnimationCurve.Constant(0))
             .Track(Shell, Props.ScaleY, squash ?? AnimationCurve.Constant(1))
-            .Track(Antenna, Props.Rotation, antenna ?? AnimationCurve.Constant(0));
+            .Track(Antenna, Props.Rotation, antenna ?? AnimationCurve.Constant(0))
+            .Track(BigEye, Props.ScaleY, blink ?? AnimationCurve.Constant(1))
+            .Track(SmallEye, Props.ScaleY, blink ?? AnimationCurve.Constant(1));
 
     private static AnimatorController BuildController()
     {
         var c = new AnimatorController("Hero");
-        var idle = Clip("Idle", 2.4f, true, antenna: Smooth((0, 0), (0.6f, 4), (1.8f, -4), (2.4f, 0)));
+        // Waiting, it looks about and blinks now and then.
+        var blink = new AnimationCurve(new(0, 1), new(2.9f, 1), new(2.96f, 0.12f), new(3.04f, 1), new(3.6f, 1));
+        var idle = Clip("Idle", 3.6f, true, antenna: Smooth((0, 0), (0.9f, 4), (2.7f, -4), (3.6f, 0)), blink: blink);
         var walk = Clip("Walk", 0.42f, true, antenna: Smooth((0, -9), (0.21f, 5), (0.42f, -9)), tilt: Smooth((0, -2), (0.21f, 1), (0.42f, -2)));
         var lifted = Clip("Lifted", 1.4f, true, tilt: Smooth((0, 0), (0.35f, 5), (1.05f, -5), (1.4f, 0)), antenna: Smooth((0, 0), (0.35f, -12), (1.05f, 12), (1.4f, 0)));
         var rotating = Clip("Rotating", 0.5f, true, antenna: Smooth((0, -25), (0.25f, 25), (0.5f, -25)), squash: Smooth((0, 1), (0.25f, 0.94f), (0.5f, 1)));

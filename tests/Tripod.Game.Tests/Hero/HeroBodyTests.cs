@@ -218,3 +218,45 @@ public class HeroBodyTests
         Assert.Equal(0f, b.Hero.HeadPos_x);
     }
 }
+
+public class HeroRestTests
+{
+    [Fact]
+    public void A_hop_in_place_that_comes_down_on_ground_leaves_the_board_free_for_taps()
+    {
+        // What the first lesson does to send the robot on: a hop on the spot, with ground still under it.
+        var b = HeroBoard.Build("""
+            ...
+            ###
+            """, 1, 1);
+        Logic.onHeroMove = true;
+        b.Hero.jump2 = true;
+        b.Hero.liftDown6 = true;
+        var top = 0f;
+        Assert.True(b.Runner.RunUntil(() =>
+        {
+            top = MathF.Max(top, b.Robot.Position.Y);
+            return b.AtRest;
+        }, 120));
+        Assert.Equal(1.25f, top, 2);
+        Assert.Equal(new Vector3(1, 1, 0), b.Robot.Position);
+        Assert.True(b.TapRobot());
+    }
+
+    [Fact]
+    public void A_turn_ordered_while_the_legs_still_settle_does_not_leave_them_stepping_forever()
+    {
+        var b = HeroBoard.Build("""
+            ...#
+            ####
+            """, 1, 1);
+        b.TapRobot();
+        Assert.True(b.Runner.RunUntil(() => b.Hero.stop && b.Hero.moveLegs, 300));
+        // A scripted step order (not a tap: taps wait) turns the robot while its gait winds down.
+        b.Robot.SendMessage("MoveRight");
+        Assert.True(b.Hero.flip);
+        b.RunUntilRest();
+        Assert.Equal(-1, b.Hero.heroDirection);
+        Assert.Equal(new Vector3(2, 1, 0), b.Robot.Position);
+    }
+}
