@@ -138,6 +138,8 @@ public partial class Logic : Behaviour
         move1 = move2 = move3 = move4 = false;
         onHeroMove = onHeroFallDown = onRotate = onHeroLifted = false;
         fakeMove = false;
+        // Movers queued before a rebuild belong to the old board.
+        _moverQueue.Clear();
     }
 
     /// <summary>Every board input waits while the hero, a lift, a rotator or a piece is busy.</summary>
