@@ -5,6 +5,7 @@ namespace Tripod.Engine;
 /// <summary>A simple particle system: particles leave the object in random directions within a cone and fade over their lifetime.</summary>
 public sealed class ParticleEmitter : Renderer
 {
+    /// <summary>One live particle, in world space.</summary>
     public struct Particle
     {
         public Vector2 Position;
