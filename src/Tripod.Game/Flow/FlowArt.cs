@@ -48,7 +48,4 @@ public static class FlowArt
         using var rim = ArtKit.Stroke(Palette.Cyan, 0.04f);
         c.DrawCircle(m, m, m * 0.8f, rim);
     }
-
-    /// <summary>Tints for a button while it cannot be tapped.</summary>
-    public static readonly Color Dimmed = Palette.SteelDark;
 }

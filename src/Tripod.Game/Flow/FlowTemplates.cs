@@ -38,7 +38,7 @@ public sealed class FlowTemplates : ITemplateProvider
     {
         var b = new SceneObject(name) { Layer = Layers.InGameUi, LocalPosition = at };
         b.AddComponent(new BoxCollider { Size = new Vector2(ButtonSize), enabled = false });
-        b.AddComponent(new SpriteRenderer { Sprite = icon, Size = new Vector2(ButtonSize), SortingLayer = Sorting.Ui });
+        b.AddComponent(new SpriteRenderer { Sprite = icon, Size = new Vector2(ButtonSize), SortingLayer = Sorting.Ui, Color = Color.White.WithAlpha(GameManager.DimmedAlpha) });
         b.SetActive(false);
         return b;
     }
@@ -77,8 +77,7 @@ public sealed class FlowTemplates : ITemplateProvider
             clip.Track(name, Props.Y, Hops(i));
             clip.Track(name, Props.Alpha, Flicker(i, name == "BandInk" ? 0.55f : 0.4f));
         }
-        var anim = root.AddComponent(new Animator { Controller = AnimatorController.Single(clip) });
-        _ = anim;
+        root.AddComponent(new Animator { Controller = AnimatorController.Single(clip) });
         root.SetActive(false);
         return root;
     }

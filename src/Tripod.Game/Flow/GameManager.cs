@@ -183,7 +183,7 @@ public partial class GameManager : Behaviour
         return true;
     }
 
-    /// <summary>Enables or disables the tap colliders of the buttons in use.</summary>
+    /// <summary>Enables or disables the tap colliders of the buttons in use; a button that cannot be tapped is shown dimmed.</summary>
     public void SetButtonColliders(bool on)
     {
         foreach (var b in new[] { ResetButton, MainMenuButton })
@@ -192,8 +192,15 @@ public partial class GameManager : Behaviour
             {
                 col.enabled = on;
             }
+            if (b?.GetComponent<SpriteRenderer>() is { } look)
+            {
+                look.Color = on ? Color.White : Color.White.WithAlpha(DimmedAlpha);
+            }
         }
     }
+
+    /// <summary>Opacity of a button while its tap collider is off.</summary>
+    public const float DimmedAlpha = 0.4f;
 
     /// <summary>Shows or hides the buttons in use (their colliders are left as they are).</summary>
     public void ShowButtons(bool on)

@@ -153,6 +153,9 @@ public partial class Hero : Behaviour
         Head_RightSprite.Color = Color.White.WithAlpha(right ? 1 : 0);
         Head_Left.SetActive(!right);
         Head_Right.SetActive(right);
+        // The face turned to next is drawn in front while the faces cross-fade.
+        Head_LeftSprite.SortingOrder = right ? 0 : -1;
+        Head_RightSprite.SortingOrder = right ? -1 : 0;
         // The template shows the right arrow; a robot that starts facing left must not point the wrong way.
         DirectionArrowRight.SetActive(right);
         DirectionArrowLeft.SetActive(!right);

@@ -57,7 +57,9 @@ public sealed class HeroTemplate : ITemplateProvider
         var shell = Child(head, "Shell", 0, 0);
         Sprite(Child(shell, "Antenna", 0, 0.27f), HeroArt.Antenna, -2);
         hero.Head_Left = Child(shell, "Head_Left", 0, 0);
-        Sprite(hero.Head_Left, HeroArt.HeadLeft, 0);
+        // Authored facing right: the left face waits hidden and clear, drawn in front for the first turn's fade.
+        Sprite(hero.Head_Left, HeroArt.HeadLeft, 0).Color = Color.White.WithAlpha(0);
+        hero.Head_Left.SetActive(false);
         hero.Head_Right = Child(shell, "Head_Right", 0, 0);
         Sprite(hero.Head_Right, HeroArt.HeadRight, -1);
         var bigEye = Child(shell, "BigEye", -0.13f, 0.04f);

@@ -42,6 +42,8 @@ public class MoverTests
         Assert.Equal(1, Logic.c);
         Assert.True(parts.glowOut!.ActiveSelf);
         Assert.False(parts.glowIn.ActiveSelf);
+        // A mover that leaves the frame's line across it takes the line with it; one that slides along keeps it.
+        Assert.Equal(arrow is '>' or '<', board.Line_Right!.Object.ActiveSelf);
 
         f.RunUntilIdle();
         Assert.Equal(new Vector3(x, y, 0), mover.Position);
