@@ -23,9 +23,22 @@ public static class VerifyRun
 
     public static VerifyResult Run(LevelData level) => Run(level, new GameSceneOptions { StartLevel = level.Number, Levels = [level] });
 
-    public static VerifyResult Run(LevelData level, GameSceneOptions options)
+    /// <summary>Replays a level in a scene made with the given options; <paramref name="played"/> sees the scene at the end.</summary>
+    public static VerifyResult Run(LevelData level, GameSceneOptions options, Action<Scene>? played = null)
     {
         var scene = GameScene.Create(options);
+        try
+        {
+            return Replay(level, scene);
+        }
+        finally
+        {
+            played?.Invoke(scene);
+        }
+    }
+
+    private static VerifyResult Replay(LevelData level, Scene scene)
+    {
         scene.RecordMessages = true;
         var runner = new HeadlessRunner(scene);
         var taps = LevelFile.Taps(level.Solution);

@@ -91,3 +91,49 @@ public class VerifyTests
         Assert.EndsWith("levels solved: 1/1", output.ToString().TrimEnd());
     }
 }
+
+public class DemoLevelCoverageTests
+{
+    [Fact]
+    public void Between_them_the_shipped_levels_use_every_piece_and_every_robot_motion()
+    {
+        var pieces = new HashSet<string>();
+        var seen = new HashSet<string>();
+        foreach (var n in LevelLibrary.Numbers)
+        {
+            var data = LevelLibrary.Load(n);
+            foreach (var cell in data.Cells.Where(CellNames.Pieces.Contains))
+            {
+                pieces.Add(cell.StartsWith("Mover", StringComparison.Ordinal) ? "Mover" : cell);
+            }
+            VerifyRun.Run(data, new Game.Flow.GameSceneOptions { StartLevel = n }, scene =>
+            {
+                foreach (var (target, op, arg) in scene.MessageLog)
+                {
+                    seen.Add(arg is string s ? $"{target.Name}.{op}:{s}" : $"{target.Name}.{op}");
+                }
+                foreach (var line in scene.Log.Lines)
+                {
+                    seen.Add("log:" + line);
+                }
+            });
+        }
+        Assert.Equal(["Lift", "Mover", "Platform", "RotatorLeft", "RotatorRight", "Teleport", "TeleportButton"], pieces.Order());
+
+        string[] motions =
+        [
+            "Hero.MoveRight", "Hero.MoveLeft",          // walks both ways
+            "SoundManager.RobotFlipPlay",               // turns at a wall
+            "SoundManager.RobotServoPlay",              // lands after a hop or a fall
+            "Hero.Attach:bot",                          // carried by a piece
+            "Hero.Attach:left",                         // pushed along
+            "log:FakeMove4",                            // a pull refused because it would crush the robot
+            "Platform.FakeMoveFinish",                  // ...and its blocked-move animation ending
+            "Logic.WaitMover",                          // a turned mover stepping by itself
+            "Lift.LiftOn", "log:HeroLifted", "Lift.LiftOff",
+            "RotatorRight.RotateRight", "RotatorLeft.RotateLeft",
+            "SoundManager.TeleportButtonPlay",
+        ];
+        Assert.All(motions, m => Assert.Contains(m, seen));
+    }
+}
