@@ -103,6 +103,7 @@ public sealed class Animator : Component
     private float _time;
     private bool _begun;
     private bool _enteredByPlay;
+    private AnimatorController? _stateOf;
 
     /// <summary>Keeps the state when the object is hidden and shown again; otherwise it starts over from the default state.</summary>
     public bool KeepStateOnDisable;
@@ -172,6 +173,18 @@ public sealed class Animator : Component
         if (Controller == null)
         {
             return;
+        }
+        if (!ReferenceEquals(_stateOf, Controller))
+        {
+            // A new controller was put in: its own default state plays, not a state of the old one.
+            if (_stateOf != null && (_state == null || !Controller.States.ContainsValue(_state)))
+            {
+                _state = null;
+                _time = 0f;
+                _begun = false;
+                _enteredByPlay = false;
+            }
+            _stateOf = Controller;
         }
         _state ??= Initial();
         if (_state == null)

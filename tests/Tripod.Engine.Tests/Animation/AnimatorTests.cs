@@ -91,6 +91,16 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_new_controller_plays_its_own_default_state()
+    {
+        var (_, runner, animator, _) = Build(AnimatorController.Single(new AnimationClip("Walk", 1f, loop: true)));
+        runner.Run(3);
+        animator.Controller = AnimatorController.Single(new AnimationClip("Hop", 1f, loop: true));
+        runner.Frame();
+        Assert.Equal("Hop", animator.CurrentState);
+    }
+
+    [Fact]
     public void At_time_scale_zero_scaled_time_stops_and_real_time_goes_on()
     {
         var clip = new AnimationClip("Spin", 1f).Track("", Props.Rotation, AnimationCurve.Linear(0, 0, 1, 360));
