@@ -66,6 +66,8 @@ public class LevelStarter : Behaviour
         }
         gm.CurrentLevel += 1;
         gm.ClearLevel();
+        // A restart asked for in this same frame is overtaken by the next level; building both would stack them.
+        gm.init = false;
 
         // After the last shipped level the demo begins again at the first.
         var next = gm.CurrentLevel;

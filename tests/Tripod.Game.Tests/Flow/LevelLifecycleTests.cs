@@ -224,6 +224,18 @@ public class LevelLifecycleTests
     }
 
     [Fact]
+    public void A_restart_in_the_frame_of_the_completion_does_not_build_two_levels()
+    {
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = 4, Levels = [GameFixture.ParseBoard(Board, level: 4), GameFixture.ParseBoard(Board, level: 5)] });
+        f.Game.ResetLevel(4);
+        f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
+        f.Runner.Run(3);
+        Assert.Single(f.Scene.FindAllWithTag("GameLevel"));
+        Assert.Single(f.Scene.FindAllWithTag("Hero"));
+        Assert.NotNull(f.Scene.Find("GameLevel-5"));
+    }
+
+    [Fact]
     public void From_level_26_the_teleport_in_effect_plays_once_and_not_again_on_restarts()
     {
         var f = Level(26);
