@@ -83,11 +83,12 @@ public partial class Hero
         BlueMarkerStopPos = BlueMarkerCurrnet.LocalPosition;
         // The targets gather under the centre of the body and travel with it.
         var x = gameObject.Position.X;
-        foreach (var target in new[] { RedMarkerCurrent, GreenMarkerCurrent, BlueMarkerCurrnet })
-        {
-            target.Position = new Vector3(x, target.Position.Y, 0);
-        }
+        Gather(RedMarkerCurrent, x);
+        Gather(GreenMarkerCurrent, x);
+        Gather(BlueMarkerCurrnet, x);
     }
+
+    private static void Gather(SceneObject target, float x) => target.Position = new Vector3(x, target.Position.Y, 0);
 
     private void Gait(float dt)
     {

@@ -163,4 +163,29 @@ public class HeroRideTests
         f.Runner.Run(120);
         Assert.Equal(1, f.Sent("GameManager", "LevelComplete"));
     }
+
+    [Fact]
+    public void A_robot_that_hops_through_a_gap_in_the_floor_of_the_board_dies_once()
+    {
+        var f = GameFixture.FromBoard("""
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #H............#
+            ###.###########
+            """, level: 30);
+        f.RunUntilIdle();
+        f.TapHero(); // halts at the brink of the gap
+        f.RunUntilIdle();
+        f.TapHero();
+        RunUntil(f, () => f.Game.HeroDead, "the robot to die");
+        Assert.Equal(new Vector3(3, -1, 0), f.Hero!.Position);
+        f.Runner.Run(60);
+        Assert.Equal(1, f.Sent("GameManager", "HeroDied"));
+    }
 }
