@@ -103,7 +103,15 @@ public class LevelLifecycleTests
         Assert.Single(f.Scene.Objects, o => o.Name is "Teleport" or "TeleportActive");
         Assert.Single(f.Scene.Objects, o => o.Name == "TeleportButton");
 
-        Assert.True(f.Runner.RunUntil(() => !gm.Glitch.ActiveSelf, 120));
+        // While the glitch plays the camera rides its shaking point.
+        var cam = f.Scene.FindWithTag("MainCamera")!;
+        var shook = false;
+        Assert.True(f.Runner.RunUntil(() =>
+        {
+            shook |= cam.Parent?.Name == "point" && cam.Position != camBefore;
+            return !gm.Glitch.ActiveSelf;
+        }, 120));
+        Assert.True(shook);
         Assert.Equal(1, f.Sent("GameManager", "GlitchComplete"));
         Assert.True(f.Controller!.enabled);
         Assert.True(gm.ResetButton.GetComponent<BoxCollider>()!.enabled);
