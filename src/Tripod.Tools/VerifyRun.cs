@@ -82,7 +82,7 @@ public static class VerifyRun
             }
             if (!ready)
             {
-                return Result(false, k, $"the board stayed busy for {WaitCap} frames before tap {k + 1} ({taps[k].X}x{taps[k].Y})");
+                return Result(false, k, $"the board stayed busy for {WaitCap} frames before tap {k + 1} ({taps[k].X}x{taps[k].Y}): {BoardGate.Describe(scene)}");
             }
             runner.Tap(new Vector2(taps[k].X, taps[k].Y));
         }

@@ -19,4 +19,15 @@ public static class BoardGate
 
     /// <summary>Both: the moment a replayed tap is given.</summary>
     public static bool Ready(Scene scene) => AcceptsTaps(scene) && RobotAtRest(scene);
+
+    /// <summary>The flags behind the gate, as one line for failure messages.</summary>
+    public static string Describe(Scene scene)
+    {
+        var logic = scene.Find("Logic")?.GetComponent<Board.Logic>();
+        var h = scene.Find("Hero")?.GetComponent<Hero.Hero>();
+        return $"c={Board.Logic.c} onHeroMove={Board.Logic.onHeroMove} onHeroFallDown={Board.Logic.onHeroFallDown} "
+            + $"onRotate={Board.Logic.onRotate} onLift={Board.Logic.onLift} onHeroLifted={Board.Logic.onHeroLifted} "
+            + $"fakeMove={logic?.fakeMove} board={(logic?.enabled == true ? "on" : "off")} "
+            + (h == null ? "no robot" : $"robot at {h.Object.Position} turning={h.flip} landing={h.landed} walking={h.moveLeft} hopping={h.jump}");
+    }
 }

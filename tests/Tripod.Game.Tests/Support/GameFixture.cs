@@ -110,7 +110,7 @@ public sealed class GameFixture
     {
         // One frame first: a tap's effects start in the frame after the release.
         Runner.Frame();
-        Assert.True(Runner.RunUntil(() => Idle, maxFrames), $"the board was still busy after {maxFrames} frames");
+        Assert.True(Runner.RunUntil(() => Idle, maxFrames), $"the board was still busy after {maxFrames} frames: {Flags}");
     }
 
     /// <summary>Taps a cell, then waits until the board is idle again.</summary>
@@ -121,6 +121,9 @@ public sealed class GameFixture
     }
 
     // ---------------- looking ----------------
+
+    /// <summary>The action flags, the blocked-move flag and the robot's motion, as one line for failure messages.</summary>
+    public string Flags => BoardGate.Describe(Scene);
 
     public SceneObject? Hero => Scene.Find("Hero");
 
