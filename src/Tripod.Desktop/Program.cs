@@ -46,6 +46,7 @@ public static class Program
             return bare.ExitCode;
         }
         var scene = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
+        ReportCallbackErrors(scene);
         using var game = new SceneGame(options, scene);
         game.Run();
         SavePreferences(scene.Prefs);
@@ -55,20 +56,34 @@ public static class Program
     /// <summary>Whatever the game set and has not saved yet is written on the way out, as players expect.</summary>
     private static void SavePreferences(Preferences prefs)
     {
-        try
+        prefs.Save();
+        if (prefs.SaveError is { } error)
         {
-            prefs.Save();
+            Console.Error.WriteLine($"tripod: {error}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>
+    /// A fault in one behaviour must not close the player's game: the frame goes on, and each distinct
+    /// fault is written once to stderr with its stack trace so that it can be mended.
+    /// </summary>
+    private static void ReportCallbackErrors(Scene scene)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        scene.CallbackError = (component, e) =>
         {
-            Console.Error.WriteLine($"tripod: cannot save the preferences to {prefs.FilePath}: {e.Message}");
-        }
+            var key = $"{component.GetType().FullName}:{e.GetType().FullName}:{e.Message}";
+            if (seen.Count < 100 && seen.Add(key))
+            {
+                Console.Error.WriteLine($"tripod: error in {component.GetType().Name} of '{component.Object.Name}': {e}");
+            }
+        };
     }
 
     private static Scene CreateGame(HostOptions options)
     {
         var prefs = Preferences.Open(Preferences.DefaultFolder());
-        if (prefs.Warning is { } warning)
+        if (prefs.TakeWarning() is { } warning)
         {
             Console.Error.WriteLine($"tripod: {warning}");
         }
