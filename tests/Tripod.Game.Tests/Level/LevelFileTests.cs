@@ -91,6 +91,14 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void The_shipped_levels_run_from_1_without_a_gap()
+    {
+        // Completing a level starts the next number; a missing file would send the player back to the start.
+        var numbers = LevelLibrary.Numbers;
+        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
+    }
+
+    [Fact]
     public void The_fixture_board_gets_walls_and_a_robot()
     {
         var d = GameFixture.ParseBoard("""
