@@ -14,6 +14,7 @@ public static class BenchCommand
     [
         new BenchEngineScene(),
         new BenchGameLevel(),
+        new BenchLevelPlay(),
     ];
 
     public static int Run(string[] args)
