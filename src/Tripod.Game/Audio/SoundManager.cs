@@ -145,8 +145,9 @@ public partial class SoundManager : Behaviour
     private void General(AudioClip? clip, bool ifIdle = false)
     {
         var src = nextGeneral!;
+        var busy = Audible(src);
         src.Pitch = Time.TimeScale;
-        if (!ifIdle || !src.IsPlaying)
+        if (!ifIdle || !busy)
         {
             src.Clip = clip;
             src.Play();
@@ -157,14 +158,21 @@ public partial class SoundManager : Behaviour
     private void Robot(AudioClip? clip, bool ifIdle = false)
     {
         var src = nextRobot!;
+        var busy = Audible(src);
         src.Pitch = Time.TimeScale;
-        if (!ifIdle || !src.IsPlaying)
+        if (!ifIdle || !busy)
         {
             src.Clip = clip;
             src.Play();
         }
         rSwitch();
     }
+
+    /// <summary>
+    /// Playing and moving on: a sound started during a pause is held at pitch 0 for good, and must not
+    /// keep its source "busy" for the if-idle requests that come once the game runs again.
+    /// </summary>
+    private static bool Audible(AudioSource src) => src.IsPlaying && src.Pitch > 0f;
 
     private void Interface(AudioClip? clip, bool pitched = false)
     {

@@ -341,5 +341,11 @@ public class SoundManagerTests
         rig.Scene.Time.TimeScale = 1f;
         rig.Send("SelectPlay");
         Assert.Equal(1f, rig.Source(General2).Pitch);
+
+        // A sound frozen by the pause is not "playing" to an if-idle request once the game runs again.
+        rig.TakePlays();
+        rig.Send("RobotStepPlay");
+        rig.Send("RobotStepPlay");
+        Assert.Equal([(Robot2, "robotStep2"), (Robot1, "robotStep2")], rig.TakePlays());
     }
 }
