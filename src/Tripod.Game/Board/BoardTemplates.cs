@@ -34,9 +34,9 @@ public sealed class BoardTemplates : ITemplateProvider
         o.AddComponent(new BoxCollider());
         o.AddComponent<Flag>();
         var body = o.AddChild(new SceneObject("Body"));
-        var bg = body.AddChild(Sprite("PlatformBG", BoardArt.PlatformBG, 0));
-        var active = body.AddChild(Sprite("PlatformActive", BoardArt.PlatformGreen, 1));
-        var inactive = body.AddChild(Sprite("PlatformInactive", BoardArt.PlatformRed, 1));
+        var bg = body.AddChild(TemplateKit.Sprite("PlatformBG", BoardArt.PlatformBG, 0));
+        var active = body.AddChild(TemplateKit.Sprite("PlatformActive", BoardArt.PlatformGreen, 1));
+        var inactive = body.AddChild(TemplateKit.Sprite("PlatformInactive", BoardArt.PlatformRed, 1));
         inactive.SetActive(false);
         var p = new Platform
         {
@@ -67,14 +67,14 @@ public sealed class BoardTemplates : ITemplateProvider
         var o = new SceneObject("Mover") { Tag = "Platform", Layer = Layers.Pieces };
         o.AddComponent(new BoxCollider());
         o.AddComponent<Flag>();
-        var glowIn = o.AddChild(Sprite("glowIn", BoardArt.MoverGlowIn, -1, Sorting.Pieces));
+        var glowIn = o.AddChild(TemplateKit.Sprite("glowIn", BoardArt.MoverGlowIn, -1, Sorting.Pieces));
         glowIn.AddComponent<GlowPulse>();
         glowIn.SetActive(false);
-        var back = o.AddChild(Sprite("MoverBack", BoardArt.MoverBack, 0));
-        var arrow = o.AddChild(Sprite("MoverArrow", BoardArt.MoverArrow, 2));
+        var back = o.AddChild(TemplateKit.Sprite("MoverBack", BoardArt.MoverBack, 0));
+        var arrow = o.AddChild(TemplateKit.Sprite("MoverArrow", BoardArt.MoverArrow, 2));
         arrow.AddComponent(new Animator { Controller = ArrowStop() });
         var marker = arrow.AddChild(new SceneObject("DirectionMarker") { LocalPosition = new Vector3(1, 0, 0) });
-        var glowOut = o.AddChild(Sprite("glowOut", BoardArt.MoverGlowOut, 0, Sorting.PieceOverlay));
+        var glowOut = o.AddChild(TemplateKit.Sprite("glowOut", BoardArt.MoverGlowOut, 0, Sorting.PieceOverlay));
         glowOut.AddComponent<GlowFlash>();
         glowOut.SetActive(false);
         o.AddComponent(new Mover
@@ -136,7 +136,7 @@ public sealed class BoardTemplates : ITemplateProvider
         {
             var angle = i * 90f;
             var at = Mathf.Rotate(new Vector2(0.42f, 0.42f), angle);
-            var corner = Sprite(names[i], BoardArt.FrameCorner, 5, Sorting.PieceOverlay);
+            var corner = TemplateKit.Sprite(names[i], BoardArt.FrameCorner, 5, Sorting.PieceOverlay);
             corner.LocalPosition = new Vector3(at, 0);
             corner.LocalRotation = angle;
             corners[i] = frame.AddChild(corner);
@@ -161,7 +161,7 @@ public sealed class BoardTemplates : ITemplateProvider
             });
             lines[i] = o.AddChild(line);
             // The pointer rides on its line, so a hidden side hides both.
-            var pointer = Sprite(sides[i].Pointer, BoardArt.Pointer, 6, Sorting.PieceOverlay);
+            var pointer = TemplateKit.Sprite(sides[i].Pointer, BoardArt.Pointer, 6, Sorting.PieceOverlay);
             pointer.LocalPosition = new Vector3(0.5f, 0, 0);
             pointers[i] = line.AddChild(pointer);
         }
@@ -199,12 +199,5 @@ public sealed class BoardTemplates : ITemplateProvider
         c.State("Tap", tap).Then("Idle");
         c.FromAny("Select_Tap", "Tap").Default("Appear");
         return c;
-    }
-
-    private static SceneObject Sprite(string name, Picture picture, int order, int layer = Sorting.Pieces)
-    {
-        var o = new SceneObject(name);
-        o.AddComponent(new SpriteRenderer { Sprite = picture, SortingLayer = layer, SortingOrder = order });
-        return o;
     }
 }

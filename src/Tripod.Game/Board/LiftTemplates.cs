@@ -29,9 +29,9 @@ public sealed class LiftTemplates : ITemplateProvider
         });
         var lift = root.AddComponent<Lift>();
 
-        root.AddChild(Sprite("Body", LiftArt.Body, Vector3.Zero, 0));
-        var red = root.AddChild(Sprite("RedLight", LiftArt.Lamp(false), new Vector3(0, 0.16f, 0), 2));
-        var green = root.AddChild(Sprite("GreenLight", LiftArt.Lamp(true), new Vector3(0, 0.16f, 0), 2));
+        root.AddChild(TemplateKit.Sprite("Body", LiftArt.Body, 0));
+        var red = root.AddChild(TemplateKit.Sprite("RedLight", LiftArt.Lamp(false), new Vector3(0, 0.16f, 0), 2));
+        var green = root.AddChild(TemplateKit.Sprite("GreenLight", LiftArt.Lamp(true), new Vector3(0, 0.16f, 0), 2));
         green.SetActive(false);
 
         var ps = root.AddChild(new SceneObject("PS"));
@@ -54,7 +54,7 @@ public sealed class LiftTemplates : ITemplateProvider
         ps.AddComponent<LiftParticles>();
         ps.SetActive(false);
 
-        var selection = root.AddChild(Sprite("Selection", LiftArt.Selection, Vector3.Zero, 3));
+        var selection = root.AddChild(TemplateKit.Sprite("Selection", LiftArt.Selection, 3));
         selection.SetActive(false);
 
         var sparks = root.AddChild(new SceneObject("LiftSparks") { LocalPosition = new Vector3(0, -0.42f, 0) });
@@ -94,12 +94,5 @@ public sealed class LiftTemplates : ITemplateProvider
         lift.Selection = selection;
         lift.LiftSparks = sparks;
         return root;
-    }
-
-    internal static SceneObject Sprite(string name, Picture picture, Vector3 local, int order, int layer = Sorting.Pieces)
-    {
-        var o = new SceneObject(name) { LocalPosition = local };
-        o.AddComponent(new SpriteRenderer { Sprite = picture, SortingLayer = layer, SortingOrder = order });
-        return o;
     }
 }

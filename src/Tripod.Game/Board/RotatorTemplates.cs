@@ -30,11 +30,11 @@ public sealed class RotatorTemplates : ITemplateProvider
         var rotator = root.AddComponent<Rotator>();
         root.AddComponent(new Animator { Controller = BlockedMoves });
 
-        var bg = root.AddChild(LiftTemplates.Sprite("BG", RotatorArt.Background(true), Vector3.Zero, -1));
-        var bgRed = root.AddChild(LiftTemplates.Sprite("BG_Red", RotatorArt.Background(false), Vector3.Zero, -1));
+        var bg = root.AddChild(TemplateKit.Sprite("BG", RotatorArt.Background(true), -1));
+        var bgRed = root.AddChild(TemplateKit.Sprite("BG_Red", RotatorArt.Background(false), -1));
         bg.SetActive(false);
         bgRed.SetActive(false);
-        root.AddChild(LiftTemplates.Sprite("Body", RotatorArt.Body(clockwise), Vector3.Zero, 0));
+        root.AddChild(TemplateKit.Sprite("Body", RotatorArt.Body(clockwise), 0));
 
         rotator.RotatorArea = root.AddChild(Area("RotatorArea", green: true));
         rotator.RotatorAreaRed = root.AddChild(Area("RotatorAreaRed", green: false));
@@ -45,12 +45,12 @@ public sealed class RotatorTemplates : ITemplateProvider
 
     private static SceneObject Area(string name, bool green)
     {
-        var o = LiftTemplates.Sprite(name, RotatorArt.Area(green), Vector3.Zero, 5, Sorting.Board);
+        var o = TemplateKit.Sprite(name, RotatorArt.Area(green), 5, Sorting.Board);
         var area = o.AddComponent<RotatorArea>();
         var marks = new SceneObject[8];
         for (var i = 0; i < 8; i++)
         {
-            var x = o.AddChild(LiftTemplates.Sprite("X" + (i + 1), RotatorArt.Cross, new Vector3(Neighbours[i], 0), 5, Sorting.PieceOverlay));
+            var x = o.AddChild(TemplateKit.Sprite("X" + (i + 1), RotatorArt.Cross, new Vector3(Neighbours[i], 0), 5, Sorting.PieceOverlay));
             x.SetActive(false);
             marks[i] = x;
         }

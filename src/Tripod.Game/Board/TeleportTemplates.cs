@@ -27,11 +27,10 @@ public sealed class TeleportTemplates : ITemplateProvider
         var root = new SceneObject("Teleport") { Layer = Layers.Pieces };
         root.AddComponent(new BoxCollider());
         var tp = root.AddComponent<Teleport>();
-        root.AddChild(LiftTemplates.Sprite("Base", TeleportArt.Pedestal, Vector3.Zero, 0));
-        tp.nonActive = root.AddChild(LiftTemplates.Sprite("nonActive", TeleportArt.PlateOff, Vector3.Zero, 1));
+        root.AddChild(TemplateKit.Sprite("Base", TeleportArt.Pedestal, 0));
+        tp.nonActive = root.AddChild(TemplateKit.Sprite("nonActive", TeleportArt.PlateOff, 1));
         var on = new SceneObject("Active");
-        var glow = on.AddChild(new SceneObject("Glow") { LocalPosition = new Vector3(0, 0.5f, 0) });
-        glow.AddComponent(new SpriteRenderer { Sprite = TeleportArt.PlateOn, SortingLayer = Sorting.Pieces, SortingOrder = 1 });
+        on.AddChild(TemplateKit.Sprite("Glow", TeleportArt.PlateOn, new Vector3(0, 0.5f, 0), 1));
         var pulse = new AnimationClip("Pulse", 1.6f, loop: true)
             .Track("Glow", Props.Alpha, new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.8f, 0.7f), new Keyframe(1.6f, 1f)) { Smooth = true });
         on.AddComponent(new Animator { Controller = AnimatorController.Single(pulse) });
@@ -46,9 +45,9 @@ public sealed class TeleportTemplates : ITemplateProvider
         // Smaller than its cell and hanging low, so only a head passing right under it presses it.
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(0.8f, 0.8f), Offset = new Vector2(0, -0.15f) });
         var button = root.AddComponent<TeleportButton>();
-        root.AddChild(LiftTemplates.Sprite("Housing", TeleportArt.ButtonHousing, Vector3.Zero, 1));
-        button.MovingParts = root.AddChild(LiftTemplates.Sprite("MovingParts", TeleportArt.Plunger, Vector3.Zero, 0));
-        var anim = LiftTemplates.Sprite("MovingPartsAnim", TeleportArt.Plunger, Vector3.Zero, 0);
+        root.AddChild(TemplateKit.Sprite("Housing", TeleportArt.ButtonHousing, 1));
+        button.MovingParts = root.AddChild(TemplateKit.Sprite("MovingParts", TeleportArt.Plunger, 0));
+        var anim = TemplateKit.Sprite("MovingPartsAnim", TeleportArt.Plunger, 0);
         var press = new AnimationClip(TeleportButton.PressState, 0.36f)
             .Track("", Props.Y, new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.07f, 0.13f), new Keyframe(0.36f, 0)) { Smooth = true });
         var controller = new AnimatorController("TeleportButtonPress");
@@ -57,8 +56,8 @@ public sealed class TeleportTemplates : ITemplateProvider
         anim.AddComponent(new Animator { Controller = controller });
         button.MovingPartsAnim = root.AddChild(anim);
         anim.SetActive(false);
-        button.RedLight = root.AddChild(LiftTemplates.Sprite("RedLight", TeleportArt.ButtonLamp(false), new Vector3(0, 0.2f, 0), 2));
-        button.GreenLight = root.AddChild(LiftTemplates.Sprite("GreenLight", TeleportArt.ButtonLamp(true), new Vector3(0, 0.2f, 0), 2));
+        button.RedLight = root.AddChild(TemplateKit.Sprite("RedLight", TeleportArt.ButtonLamp(false), new Vector3(0, 0.2f, 0), 2));
+        button.GreenLight = root.AddChild(TemplateKit.Sprite("GreenLight", TeleportArt.ButtonLamp(true), new Vector3(0, 0.2f, 0), 2));
         button.GreenLight.SetActive(false);
         return root;
     }
@@ -70,7 +69,7 @@ public sealed class TeleportTemplates : ITemplateProvider
 
         var mask = new SceneObject("HeroSpriteMask");
         mask.AddComponent<TeleportHeroMask>();
-        mask.AddChild(LiftTemplates.Sprite("Pad", TeleportArt.WaitingPad, new Vector3(0, -0.45f, 0), 0, Sorting.Effects));
+        mask.AddChild(TemplateKit.Sprite("Pad", TeleportArt.WaitingPad, new Vector3(0, -0.45f, 0), 0, Sorting.Effects));
         tin.HeroSpriteMask = root.AddChild(mask);
 
         var fx = new SceneObject("TeleportFX");
