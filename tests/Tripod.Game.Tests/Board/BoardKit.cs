@@ -25,9 +25,5 @@ internal static class BoardKit
     public static SceneObject Piece(this GameFixture f, int column, int row) =>
         f.PieceAt(column, row) ?? throw new InvalidOperationException($"no piece at {column},{row}");
 
-    /// <summary>Runs frames until the condition holds; fails the test past the cap.</summary>
-    public static void RunUntil(this GameFixture f, Func<bool> condition, string what, int maxFrames = GameFixture.FrameCap) =>
-        Assert.True(f.Runner.RunUntil(condition, maxFrames), $"gave up waiting for {what}");
-
     public static void ForgetMessages(this GameFixture f) => f.Scene.MessageLog.Clear();
 }

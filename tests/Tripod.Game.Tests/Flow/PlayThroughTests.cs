@@ -22,7 +22,7 @@ public class PlayThroughTests
     {
         var f = GameFixture.FromLevel(1);
         PlaySolution(f, 1);
-        Assert.True(f.Runner.RunUntil(() => f.Scene.Find("GameLevel-2") != null, GameFixture.FrameCap));
+        f.RunUntil(() => f.Scene.Find("GameLevel-2") != null, "the next level to begin");
         f.Runner.Run(120);
         Assert.Equal(1, f.Sent("GameManager", "LevelComplete"));
         Assert.Null(f.Scene.Find("GameLevel-1"));
@@ -32,7 +32,7 @@ public class PlayThroughTests
         Assert.True(f.Idle);
         // The new level plays: its own solution wins it.
         PlaySolution(f, 2);
-        Assert.True(f.Runner.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 2, GameFixture.FrameCap));
+        f.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 2, "the second level to complete");
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class PlayThroughTests
         // Level 5 starts at a brink over a hole: tapping the robot hops it into the hole.
         var f = GameFixture.FromLevel(5);
         f.TapHero();
-        Assert.True(f.Runner.RunUntil(() => f.Game.HeroDead, GameFixture.FrameCap));
+        f.RunUntil(() => f.Game.HeroDead, "the robot to die");
         Assert.True(f.Game.ResetButton!.GetComponent<Engine.BoxCollider>()!.enabled);
 
         var reset = f.Game.ResetButton.Position;
@@ -51,6 +51,6 @@ public class PlayThroughTests
         Assert.False(f.Game.Glitch!.ActiveSelf);
         Assert.Equal(new Vector2(4, 1), f.HeroCell);
         PlaySolution(f, 5);
-        Assert.True(f.Runner.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 1, GameFixture.FrameCap));
+        f.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 1, "the level to complete");
     }
 }

@@ -91,7 +91,7 @@ public class HeroRideTests
         f.TapCell(sx, sy);
         f.TapCell(sx, sy);
         f.RunUntilIdle();
-        RunUntil(f, () => RestingPose(f), "the robot's body to settle");
+        f.RunUntil(() => RestingPose(f), "the robot's body to settle");
 
         var hero = f.Hero!;
         Assert.Equal(new Vector3(hx, hy, 0), hero.Position);
@@ -102,9 +102,6 @@ public class HeroRideTests
         Assert.Equal(Vector2.One, body.Head.GetComponent<BoxCollider>()!.Size);
         Assert.Equal(0, f.Sent("GameManager", "HeroDied"));
     }
-
-    private static void RunUntil(GameFixture f, Func<bool> condition, string what) =>
-        Assert.True(f.Runner.RunUntil(condition, GameFixture.FrameCap), $"gave up waiting for {what}");
 
     // Nothing is in motion and the head sits at its rest height over the feet, straight above the body.
     private static bool RestingPose(GameFixture f)
@@ -158,7 +155,7 @@ public class HeroRideTests
         Assert.NotNull(f.Scene.Find("TeleportActive"));
         var hero = f.Hero!;
         f.TapHero();
-        RunUntil(f, () => f.Sent("GameManager", "LevelComplete") > 0, "the level to complete");
+        f.RunUntil(() => f.Sent("GameManager", "LevelComplete") > 0, "the level to complete");
         Assert.Equal(new Vector3(6, 2, 0), hero.Position);
         f.Runner.Run(120);
         Assert.Equal(1, f.Sent("GameManager", "LevelComplete"));
@@ -183,7 +180,7 @@ public class HeroRideTests
         f.TapHero(); // halts at the brink of the gap
         f.RunUntilIdle();
         f.TapHero();
-        RunUntil(f, () => f.Game.HeroDead, "the robot to die");
+        f.RunUntil(() => f.Game.HeroDead, "the robot to die");
         Assert.Equal(new Vector3(3, -1, 0), f.Hero!.Position);
         f.Runner.Run(60);
         Assert.Equal(1, f.Sent("GameManager", "HeroDied"));

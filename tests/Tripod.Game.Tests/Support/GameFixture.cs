@@ -113,6 +113,10 @@ public sealed class GameFixture
         Assert.True(Runner.RunUntil(() => Idle, maxFrames), $"the board was still busy after {maxFrames} frames: {Flags}");
     }
 
+    /// <summary>Runs frames until the condition holds; fails the test past the cap, naming what it waited for.</summary>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = FrameCap) =>
+        Assert.True(Runner.RunUntil(condition, maxFrames), $"gave up waiting for {what}");
+
     /// <summary>Taps a cell, then waits until the board is idle again.</summary>
     public void Play(int column, int row)
     {
