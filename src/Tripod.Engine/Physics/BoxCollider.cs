@@ -150,75 +150,60 @@ public sealed class BoxCollider : Component
         var o = new Vector2(Vector2.Dot(rel, ax), Vector2.Dot(rel, ay));
         var d = new Vector2(Vector2.Dot(dir, ax), Vector2.Dot(dir, ay));
         var half = new Vector2(lx, ly) * 0.5f;
-        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y)
-        {
-            return 0f;
-        }
-        var tmin = float.NegativeInfinity;
-        var tmax = float.PositiveInfinity;
-        var axis = -1;
-        for (var i = 0; i < 2; i++)
-        {
-            var oi = i == 0 ? o.X : o.Y;
-            var di = i == 0 ? d.X : d.Y;
-            var hi = i == 0 ? half.X : half.Y;
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (MathF.Abs(oi) > hi)
-                {
-                    return null;
-                }
-                continue;
-            }
-            var t1 = (-hi - oi) / di;
-            var t2 = (hi - oi) / di;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-            if (t1 > tmin)
-            {
-                tmin = t1;
-                axis = i;
-            }
-            tmax = MathF.Min(tmax, t2);
-        }
-        if (tmin > tmax || tmax < 0 || tmin > maxDistance)
+        if (Slabs(o, d, -half, half, maxDistance, out var axis) is not { } t)
         {
             return null;
         }
-        var t = MathF.Max(tmin, 0f);
-        var local = axis == 0 ? new Vector2(-MathF.Sign(d.X), 0) : new Vector2(0, -MathF.Sign(d.Y));
-        normal = ax * local.X + ay * local.Y;
+        if (axis >= 0)
+        {
+            var local = axis == 0 ? new Vector2(-MathF.Sign(d.X), 0) : new Vector2(0, -MathF.Sign(d.Y));
+            normal = ax * local.X + ay * local.Y;
+        }
         return t;
     }
 
     // Slabs against the cached bounds: exact for boxes on the axes, and no square roots.
     private float? RaycastBounds(Vector2 origin, Vector2 dir, float maxDistance, ref Vector2 normal)
     {
-        if (origin.X >= _min.X && origin.X <= _max.X && origin.Y >= _min.Y && origin.Y <= _max.Y)
+        if (Slabs(origin, dir, _min, _max, maxDistance, out var axis) is not { } t)
+        {
+            return null;
+        }
+        if (axis >= 0)
+        {
+            normal = axis == 0 ? new Vector2(-MathF.Sign(dir.X), 0) : new Vector2(0, -MathF.Sign(dir.Y));
+        }
+        return t;
+    }
+
+    // The slab test of a ray against the box lo..hi: the distance to where it enters (0 from inside), with
+    // the axis of the face it enters through (0 for x, 1 for y, -1 from inside), or null when it misses within the distance.
+    private static float? Slabs(Vector2 origin, Vector2 dir, Vector2 lo, Vector2 hi, float maxDistance, out int axis)
+    {
+        axis = -1;
+        if (origin.X >= lo.X && origin.X <= hi.X && origin.Y >= lo.Y && origin.Y <= hi.Y)
         {
             return 0f;
         }
         var tmin = float.NegativeInfinity;
         var tmax = float.PositiveInfinity;
-        var axis = -1;
+        var enter = -1;
         for (var i = 0; i < 2; i++)
         {
             var oi = i == 0 ? origin.X : origin.Y;
             var di = i == 0 ? dir.X : dir.Y;
-            var lo = i == 0 ? _min.X : _min.Y;
-            var hi = i == 0 ? _max.X : _max.Y;
+            var l = i == 0 ? lo.X : lo.Y;
+            var h = i == 0 ? hi.X : hi.Y;
             if (MathF.Abs(di) < 1e-12f)
             {
-                if (oi < lo || oi > hi)
+                if (oi < l || oi > h)
                 {
                     return null;
                 }
                 continue;
             }
-            var t1 = (lo - oi) / di;
-            var t2 = (hi - oi) / di;
+            var t1 = (l - oi) / di;
+            var t2 = (h - oi) / di;
             if (t1 > t2)
             {
                 (t1, t2) = (t2, t1);
@@ -226,7 +211,7 @@ public sealed class BoxCollider : Component
             if (t1 > tmin)
             {
                 tmin = t1;
-                axis = i;
+                enter = i;
             }
             tmax = MathF.Min(tmax, t2);
         }
@@ -234,7 +219,7 @@ public sealed class BoxCollider : Component
         {
             return null;
         }
-        normal = axis == 0 ? new Vector2(-MathF.Sign(dir.X), 0) : new Vector2(0, -MathF.Sign(dir.Y));
+        axis = enter == 0 ? 0 : 1;
         return MathF.Max(tmin, 0f);
     }
 

@@ -20,80 +20,44 @@ public partial class Hero
     // A hop into the next cell over (s = ±1); true in the frame it ends.
     private bool Hop(float dt, int s)
     {
-        if (liftDown)
-        {
-            HeadLift = Mathf.Lerp(0, CrouchDepth, timer);
-            timer += CrouchRate * dt;
-            if (timer > 1)
-            {
-                timer = 0;
-                SetHopArc(s);
-                liftDown = false;
-                liftUp = true;
-            }
-        }
-        if (liftUp)
-        {
-            HeadLift = Mathf.Lerp(RiseFrom, 0, timer);
-            timer += RiseRate * dt;
-            liftCurrent = true;
-            if (timer > 1)
-            {
-                HeadLift = 0;
-                liftUp = false;
-                timer = 0;
-            }
-        }
-        PlaceHeadAndLegs(0);
+        CrouchAndSpring(ref liftDown, ref liftUp, dt, hopTo: s);
         return Flight(dt, Time.SmoothDeltaTime, moveBody: true);
     }
 
     // A hop straight up and back into the same cell; true in the frame it ends.
     private bool HopInPlace(float dt)
     {
-        if (liftDown6)
-        {
-            HeadLift = Mathf.Lerp(0, CrouchDepth, timer);
-            timer += CrouchRate * dt;
-            if (timer > 1)
-            {
-                timer = 0;
-                SetHopArc(0);
-                liftDown6 = false;
-                liftUp6 = true;
-            }
-        }
-        if (liftUp6)
-        {
-            HeadLift = Mathf.Lerp(RiseFrom, 0, timer);
-            timer += RiseRate * dt;
-            liftCurrent = true;
-            if (timer > 1)
-            {
-                HeadLift = 0;
-                liftUp6 = false;
-                timer = 0;
-            }
-        }
-        PlaceHeadAndLegs(0);
+        CrouchAndSpring(ref liftDown6, ref liftUp6, dt, hopTo: 0);
         return Flight(dt, Time.SmoothDeltaTime, moveBody: true);
     }
 
     // The bounce on the spot that nothing starts yet: a crouch and a spring of the legs without moving the body.
     private bool Bounce(float dt)
     {
-        if (liftDown6)
+        CrouchAndSpring(ref liftDown6, ref liftUp6, dt, hopTo: null);
+        return (liftUp6 || liftCurrent) && Flight(dt, dt, moveBody: false);
+    }
+
+    // The head crouches, then springs back up as the flight starts; a hop sets its arc (towards s) at the
+    // bottom of the crouch, a bounce has none.
+    private void CrouchAndSpring(ref bool down, ref bool up, float dt, int? hopTo)
+    {
+        if (down)
         {
             HeadLift = Mathf.Lerp(0, CrouchDepth, timer);
             timer += CrouchRate * dt;
             if (timer > 1)
             {
                 timer = 0;
-                liftDown6 = false;
-                liftUp6 = true;
+                if (hopTo is { } s)
+                {
+                    SetHopArc(s);
+                }
+                down = false;
+                up = true;
             }
         }
-        if (liftUp6)
+        if (up)
         {
             HeadLift = Mathf.Lerp(RiseFrom, 0, timer);
             timer += RiseRate * dt;
@@ -101,12 +65,11 @@ public partial class Hero
             if (timer > 1)
             {
                 HeadLift = 0;
-                liftUp6 = false;
+                up = false;
                 timer = 0;
             }
         }
         PlaceHeadAndLegs(0);
-        return (liftUp6 || liftCurrent) && Flight(dt, dt, moveBody: false);
     }
 
     private void SetHopArc(int s)

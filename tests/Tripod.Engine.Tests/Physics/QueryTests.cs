@@ -128,6 +128,18 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_into_a_box_turned_off_the_axes_stops_at_its_slanted_face_with_that_face_s_normal()
+    {
+        // A diamond around (4, 0): the ray at y = 0.2 meets its upper-left face.
+        Box("diamond", 4, 0).Object.LocalRotation = 45f;
+        var hit = _scene.Physics.Raycast(new Vector2(0, 0.2f), Vector2.UnitX, 10f, Pieces);
+        Assert.Equal(4 - MathF.Sqrt(0.5f) + 0.2f, hit.Distance, 4);
+        Assert.Equal(-MathF.Sqrt(0.5f), hit.Normal.X, 4);
+        Assert.Equal(MathF.Sqrt(0.5f), hit.Normal.Y, 4);
+        Assert.False(_scene.Physics.Raycast(new Vector2(0, 0.8f), Vector2.UnitX, 10f, Pieces).Hit);
+    }
+
+    [Fact]
     public void The_world_box_follows_moves_and_resizing_but_is_not_rebuilt_while_nothing_changes()
     {
         var c = Box("a", 0, 0);
