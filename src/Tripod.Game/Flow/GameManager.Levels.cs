@@ -51,6 +51,9 @@ public partial class GameManager
     public void ResetLevel(int i)
     {
         HeroDead = false;
+        // A restart during the last one's shake plays the shake again from its start; otherwise its end
+        // would come before the rebuilt level and free the board of the old one.
+        Glitch?.SetActive(false);
         Glitch?.SetActive(true);
         TearDown(i);
         init = true;

@@ -35,7 +35,8 @@ public class glitch : Behaviour
 
     public void GetCamera()
     {
-        if (Cam == null || point == null)
+        // Still riding from a shake cut short by another restart: its saved place is the true one.
+        if (Cam == null || point == null || Cam.Parent == point)
         {
             return;
         }

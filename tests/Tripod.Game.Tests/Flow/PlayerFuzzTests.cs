@@ -1,0 +1,254 @@
+using System.Numerics;
+using Tripod.Engine;
+using Tripod.Game.Board;
+using Tripod.Game.Flow;
+using Tripod.Game.Level;
+using Tripod.Game.Tests.Support;
+
+namespace Tripod.Game.Tests.Flow;
+
+/// <summary>
+/// A careless, impatient player on every shipped level: taps anywhere at any speed, holds and drags,
+/// presses the buttons, the back key, resizes the window, freezes time and wins levels mid-move. After each
+/// burst, left alone, the level must come to rest whole and playable.
+/// </summary>
+public class PlayerFuzzTests
+{
+    // A longer or different run by hand: TRIPOD_FUZZ_BURSTS and TRIPOD_FUZZ_SEED.
+    private static readonly int Bursts = int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_BURSTS") ?? "14", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Frames a burst's aftermath may take to settle (about 20 s of game time).</summary>
+    private const int SettleCap = 1200;
+
+    private static readonly (int W, int H)[] Screens = [(1280, 720), (800, 600), (1000, 1000), (1920, 1080), (600, 900), (1340, 1000), (320, 200)];
+
+    public static TheoryData<int> Levels() => [.. LevelLibrary.Numbers];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Whatever_a_player_does_the_level_comes_to_rest_whole_and_playable(int level)
+    {
+        var f = GameFixture.FromLevel(level);
+        var random = new Random(level * 7919 + int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
+        var log = new List<string>();
+        var fresh = new Dictionary<int, string>();
+        for (var burst = 0; burst < Bursts; burst++)
+        {
+            log.Clear();
+            var actions = random.Next(3, 14);
+            for (var a = 0; a < actions; a++)
+            {
+                log.Add(Act(f, random));
+            }
+            Settle(f, $"level {level} burst {burst} after [{string.Join(", ", log)}]\n");
+        }
+    }
+
+    [Theory]
+    [InlineData(22)]
+    [InlineData(23)]
+    [InlineData(24)]
+    [InlineData(25)]
+    public void A_restart_tapped_while_the_last_restart_still_shakes_leaves_a_playable_board(int frames)
+    {
+        // A level won during the restart's shake makes the buttons tappable again before the shake ends;
+        // the second restart comes in the frames about the end of the first shake.
+        var f = GameFixture.FromLevel(1);
+        f.Runner.Tap(Button(f.Game.ResetButton));
+        f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
+        f.Runner.Run(frames - 1);
+        Assert.True(f.Game.Glitch!.ActiveSelf);
+
+        f.Runner.Tap(Button(f.Game.ResetButton));
+        f.RunUntilIdle();
+        Assert.Equal(2, f.Game.CurrentLevel);
+        Assert.False(f.Game.Glitch.ActiveSelf);
+        Assert.Null(f.Scene.MainCamera!.Object.Parent);
+        // The camera is back where the level placed it, not left at a point of the shake.
+        Assert.Equal(new Vector3(7f, 4.5f, -10f), f.Scene.MainCamera!.Object.Position);
+    }
+
+    private static Vector2 AnyCell(Random r) => new(r.Next(-1, 16), r.Next(-1, 11));
+
+    private static Vector2 AnyPiece(GameFixture f, Random r)
+    {
+        var pieces = f.Scene.Objects.Where(o => o.Parent == null && o.Tag is "Platform" or "Lift").ToList();
+        return pieces.Count == 0 ? AnyCell(r) : pieces[r.Next(pieces.Count)].Position.XY();
+    }
+
+    private static Vector2 Button(SceneObject? b) => b == null ? new Vector2(15.25f, 8.9f) : b.Position.XY();
+
+    /// <summary>One thing a player does; returns a word for the failure message.</summary>
+    private static string Act(GameFixture f, Random r)
+    {
+        var run = f.Runner;
+        var input = f.Scene.Input;
+        switch (r.Next(19))
+        {
+            case 0:
+            case 1:
+                {
+                    var c = AnyCell(r);
+                    run.Tap(c);
+                    return $"tap {c}";
+                }
+            case 2:
+                if (f.Hero != null)
+                {
+                    f.TapHero();
+                }
+                return "tap robot";
+            case 3:
+            case 4:
+                {
+                    // Select, then pull or turn: often quicker than the board can follow.
+                    var p = AnyPiece(f, r);
+                    run.Tap(p);
+                    run.Run(r.Next(0, 20));
+                    run.Tap(p);
+                    return $"tap piece twice {p}";
+                }
+            case 5:
+                run.Tap(Button(f.Game.ResetButton));
+                return "reset";
+            case 6:
+                run.Tap(Button(f.Game.MainMenuButton));
+                return "menu";
+            case 7:
+                {
+                    var c = r.Next(2) == 0 ? AnyPiece(f, r) : AnyCell(r);
+                    var n = r.Next(1, 50);
+                    run.Hold(c, n);
+                    return $"hold {c} {n}";
+                }
+            case 8:
+                {
+                    // Press on one cell, drag over others, let go somewhere else.
+                    var from = r.Next(2) == 0 ? AnyPiece(f, r) : f.Hero != null ? f.HeroCell : AnyCell(r);
+                    run.Press(from);
+                    var at = from;
+                    for (var k = r.Next(1, 5); k > 0; k--)
+                    {
+                        at = AnyCell(r);
+                        input.SetPointer(true, run.ToScreen(at));
+                        run.Run(r.Next(1, 6));
+                    }
+                    run.Release(at);
+                    return $"drag {from} to {at}";
+                }
+            case 9:
+                {
+                    // A release and the next press seen in the same frame.
+                    var a = AnyPiece(f, r);
+                    var b = r.Next(2) == 0 ? a : AnyCell(r);
+                    run.Press(a);
+                    input.SetPointer(false, run.ToScreen(a));
+                    input.SetPointer(true, run.ToScreen(b));
+                    run.Frame();
+                    run.Release(b);
+                    return $"release and press {a} {b}";
+                }
+            case 10:
+                run.Key(Key.Escape);
+                return "escape";
+            case 11:
+                {
+                    var (w, h) = Screens[r.Next(Screens.Length)];
+                    f.Scene.Screen.Resize(w, h);
+                    run.Frame();
+                    return $"resize {w}x{h}";
+                }
+            case 12:
+                {
+                    // Time stops (a pause) while the player keeps tapping, then runs again.
+                    var was = f.Scene.Time.TimeScale;
+                    f.Scene.Time.TimeScale = 0f;
+                    run.Tap(AnyPiece(f, r));
+                    run.Run(r.Next(1, 30));
+                    f.Scene.Time.TimeScale = was;
+                    return "pause";
+                }
+            case 17 when r.Next(3) == 0:
+                {
+                    // The robot reaches the exit in the middle of whatever else is going on.
+                    var before = f.Game.CurrentLevel;
+                    f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
+                    Assert.Equal(1, f.Scene.Prefs.GetInt("Level-" + before));
+                    return "win";
+                }
+            case 15:
+            case 16:
+                {
+                    // Quicker than a frame: pressed and let go (once or a few times) before the game looks.
+                    var c = r.Next(2) == 0 ? AnyPiece(f, r) : AnyCell(r);
+                    for (var k = r.Next(1, 4); k > 0; k--)
+                    {
+                        input.SetPointer(true, run.ToScreen(c));
+                        input.SetPointer(false, run.ToScreen(c));
+                    }
+                    run.Frame();
+                    return $"flick {c}";
+                }
+            default:
+                run.Run(r.Next(0, 40));
+                return "wait";
+        }
+    }
+
+    /// <summary>No more input: the board must free itself with every piece whole, or the robot is dead and a restart mends it.</summary>
+    private static void Settle(GameFixture f, string what)
+    {
+        f.Scene.Time.TimeScale = 1f;
+        f.Scene.Input.SetPointer(false, f.Scene.Input.PointerPosition);
+        f.Runner.Frame();
+        var rested = f.Runner.RunUntil(() => f.Idle || f.Game.HeroDead, SettleCap);
+        Assert.True(rested, $"{what}: the board never came to rest: {f.Flags} glitch={f.Game.Glitch?.ActiveSelf} anim={f.Game.Glitch?.GetComponent<Animator>()?.StateTime} logics={f.Scene.Objects.Count(o => o.Tag == "Logic")} gm={f.Game.enabled} resetcol={f.Game.ResetButton?.GetComponent<BoxCollider>()?.enabled} last messages: {string.Join(" ", f.Scene.MessageLog.TakeLast(20).Select(m => m.Target.Name + "." + m.Operation))}");
+        if (f.Game.HeroDead)
+        {
+            f.Runner.Tap(Button(f.Game.ResetButton));
+            Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: after the robot died the restart never freed the board: {f.Flags}");
+            var start = LevelLibrary.Load(f.Game.CurrentLevel).HeroPosition;
+            Assert.Equal(start, f.HeroCell);
+        }
+        AssertWhole(f, what);
+    }
+
+    /// <summary>The restart button brings the level back exactly as it was first built.</summary>
+    private static void AssertRestartRestores(GameFixture f, Dictionary<int, string> fresh, string what)
+    {
+        var level = f.Game.CurrentLevel;
+        f.Runner.Tap(Button(f.Game.ResetButton));
+        Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: the restart never freed the board: {f.Flags}");
+        Assert.Equal(level, f.Game.CurrentLevel);
+        AssertWhole(f, what + " then restart");
+        var board = Snapshot(f);
+        if (!fresh.TryAdd(level, board))
+        {
+            Assert.True(fresh[level] == board, $"{what}: the restart built\n{board}\ninstead of\n{fresh[level]}");
+        }
+    }
+
+    private static string Snapshot(GameFixture f) =>
+        $"robot {f.HeroCell} " + string.Join(" ", f.Scene.Objects.Where(o => o.Parent == null && o.Tag is "Platform" or "Lift")
+            .Select(o => $"{o.Name}@{o.Position.XY()}").Order(StringComparer.Ordinal));
+
+    private static void AssertWhole(GameFixture f, string what)
+    {
+        Assert.Equal(0, Logic.c);
+        Assert.False(f.FakeMove, $"{what}: a blocked move still plays");
+        // One of each: a level built twice over would still look at rest.
+        Assert.Single(f.Scene.Objects, o => o.Tag == "Logic");
+        Assert.Single(f.Scene.Objects, o => o.Tag == "Hero");
+        Assert.Single(f.Scene.Objects, o => o.Tag == "GameLevel");
+        var cells = new HashSet<Vector2>();
+        foreach (var piece in f.Scene.Objects.Where(o => o.Tag is "Platform" or "Lift").ToList())
+        {
+            Assert.True(piece.Parent == null, $"{what}: {piece.Name} is still carried by {piece.Parent?.Name}");
+            var p = piece.Position.XY();
+            var whole = new Vector2(Mathf.RoundEven(p.X), Mathf.RoundEven(p.Y));
+            Assert.True(Mathf.Coincide(p, whole), $"{what}: {piece.Name} left between cells at {p}");
+            Assert.True(whole.X is >= 0 and < CellNames.Columns && whole.Y is >= 0 and < CellNames.Rows, $"{what}: {piece.Name} left the board at {p}");
+            Assert.True(cells.Add(whole), $"{what}: two pieces share the cell {whole}");
+        }
+    }
+}
