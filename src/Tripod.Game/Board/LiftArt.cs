@@ -45,14 +45,7 @@ public static class LiftArt
     });
 
     public static Picture Lamp(bool green) => ArtKit.Get(green ? "lift_lamp_green" : "lift_lamp_red", 0.4f, 0.4f, c =>
-    {
-        var col = green ? Palette.Green : Palette.Red;
-        var dark = green ? Palette.GreenDark : Palette.RedDark;
-        c.DrawCircle(0.2f, 0.2f, 0.2f, ArtKit.Glow(col, 0.2f, 0.2f, 0.2f, 0.55f));
-        c.DrawCircle(0.2f, 0.2f, 0.075f, ArtKit.Fill(dark));
-        c.DrawCircle(0.2f, 0.2f, 0.06f, ArtKit.Fill(col));
-        c.DrawCircle(0.18f, 0.22f, 0.022f, ArtKit.Fill(Palette.Cream, 0.85f));
-    });
+        ArtKit.Lamp(c, green, 0.2f, rim: 0.075f, core: 0.06f, glowAlpha: 0.55f));
 
     /// <summary>The beam's cross-section runs along the picture's height; it repeats along the beam as it scrolls.</summary>
     public static Picture Beam => ArtKit.Get("lift_beam", 1f, 0.5f, c =>

@@ -82,14 +82,7 @@ public static class TeleportArt
     });
 
     public static Picture ButtonLamp(bool green) => ArtKit.Get(green ? "teleport_button_green" : "teleport_button_red", 0.44f, 0.44f, c =>
-    {
-        var col = green ? Palette.Green : Palette.Red;
-        var dark = green ? Palette.GreenDark : Palette.RedDark;
-        c.DrawCircle(0.22f, 0.22f, 0.22f, ArtKit.Glow(col, 0.22f, 0.22f, 0.22f, 0.6f));
-        c.DrawCircle(0.22f, 0.22f, 0.078f, ArtKit.Fill(dark));
-        c.DrawCircle(0.22f, 0.22f, 0.064f, ArtKit.Fill(col));
-        c.DrawCircle(0.2f, 0.24f, 0.022f, ArtKit.Fill(Palette.Cream, 0.85f));
-    });
+        ArtKit.Lamp(c, green, 0.22f, rim: 0.078f, core: 0.064f, glowAlpha: 0.6f));
 
     /// <summary>A faint glow under the robot's feet while it waits to arrive.</summary>
     public static Picture WaitingPad => ArtKit.Get("teleport_in_pad", 1.2f, 0.4f, c =>

@@ -78,6 +78,20 @@ public static class ArtKit
     public static void RoundRect(SKCanvas c, float x, float y, float w, float h, float r, SKPaint p) =>
         c.DrawRoundRect(new SKRect(x, y, x + w, y + h), r, r, p);
 
+    /// <summary>
+    /// A signal lamp filling a square picture of side 2 x <paramref name="radius"/>: a soft glow, a dark rim,
+    /// the lit core and a glint. Green says on, red says off.
+    /// </summary>
+    public static void Lamp(SKCanvas c, bool green, float radius, float rim, float core, float glowAlpha)
+    {
+        var col = green ? Palette.Green : Palette.Red;
+        var dark = green ? Palette.GreenDark : Palette.RedDark;
+        c.DrawCircle(radius, radius, radius, Glow(col, radius, radius, radius, glowAlpha));
+        c.DrawCircle(radius, radius, rim, Fill(dark));
+        c.DrawCircle(radius, radius, core, Fill(col));
+        c.DrawCircle(radius - 0.02f, radius + 0.02f, 0.022f, Fill(Palette.Cream, 0.85f));
+    }
+
     /// <summary>A plain white square, tinted by the renderer's colour.</summary>
     public static Picture White => Get("white", 1f / 8, 1f / 8, c => c.DrawRect(0, 0, 1, 1, Fill(Color.White)), density: 64);
 
