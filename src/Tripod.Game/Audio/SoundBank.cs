@@ -55,6 +55,20 @@ public static partial class SoundBank
     private static Func<float, float> Glide(float from, float to, float seconds) =>
         t => from * MathF.Pow(to / from, MathF.Min(1f, t / seconds));
 
+    // A zap over the whole buffer: an FM tone along a pitch curve, its modulator at ratio times the pitch.
+    private static void AddZap(float[] b, Func<float, float> pitch, float ratio, double index, float attack, float decay)
+    {
+        double pc = 0, pm = 0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)Synth.Rate;
+            var f = pitch(t);
+            pc += f / Synth.Rate;
+            pm += f * ratio / Synth.Rate;
+            b[i] += Synth.AttackDecay(t, attack, decay) * Synth.Sin(pc + index * Synth.Sin(pm));
+        }
+    }
+
     /// <summary>Board and level sounds.</summary>
     private static void AddEffects(Adder add)
     {
@@ -168,31 +182,14 @@ public static partial class SoundBank
         // A zap: a falling FM sweep with a buzz.
         add("laser", 0.55f, b =>
         {
-            var i0 = 0;
-            double pc = 0, pm = 0;
-            for (var i = i0; i < b.Length; i++)
-            {
-                var t = i / (float)Synth.Rate;
-                var f = 2200f * MathF.Pow(180f / 2200f, MathF.Min(1f, t / 0.45f));
-                pc += f / Synth.Rate;
-                pm += f * 0.5f / Synth.Rate;
-                b[i] += Synth.AttackDecay(t, 0.004f, 0.14f) * Synth.Sin(pc + 0.5 * Synth.Sin(pm));
-            }
+            AddZap(b, Glide(2200f, 180f, 0.45f), 0.5f, 0.5, 0.004f, 0.14f);
             Synth.LowPass(b, 5000f);
             Synth.Echo(b, 0.07f, 0.3f, 0.25f);
         }, -5f);
 
         add("turretLaser", 0.35f, b =>
         {
-            double pc = 0, pm = 0;
-            for (var i = 0; i < b.Length; i++)
-            {
-                var t = i / (float)Synth.Rate;
-                var f = 3000f * MathF.Pow(400f / 3000f, MathF.Min(1f, t / 0.25f));
-                pc += f / Synth.Rate;
-                pm += f * 1.5f / Synth.Rate;
-                b[i] += Synth.AttackDecay(t, 0.003f, 0.08f) * Synth.Sin(pc + 0.3 * Synth.Sin(pm));
-            }
+            AddZap(b, Glide(3000f, 400f, 0.25f), 1.5f, 0.3, 0.003f, 0.08f);
             Synth.LowPass(b, 6000f);
         }, -5f);
 
