@@ -15,7 +15,7 @@ namespace Tripod.Game.Tests.Flow;
 public class PlayerFuzzTests
 {
     // A longer or different run by hand: TRIPOD_FUZZ_BURSTS and TRIPOD_FUZZ_SEED.
-    private static readonly int Bursts = int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_BURSTS") ?? "14", System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly int Bursts = int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_BURSTS") ?? "30", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Frames a burst's aftermath may take to settle (about 20 s of game time).</summary>
     private const int SettleCap = 1200;
@@ -32,13 +32,14 @@ public class PlayerFuzzTests
         var random = new Random(level * 7919 + int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         var log = new List<string>();
         var fresh = new Dictionary<int, string>();
+        var plan = new Plan();
         for (var burst = 0; burst < Bursts; burst++)
         {
             log.Clear();
             var actions = random.Next(3, 14);
             for (var a = 0; a < actions; a++)
             {
-                log.Add(Act(f, random));
+                log.Add(Act(f, random, plan));
             }
             Settle(f, $"level {level} burst {burst} after [{string.Join(", ", log)}]\n");
         }
@@ -79,12 +80,47 @@ public class PlayerFuzzTests
     private static Vector2 Button(SceneObject? b) => b == null ? new Vector2(15.25f, 8.9f) : b.Position.XY();
 
     /// <summary>One thing a player does; returns a word for the failure message.</summary>
-    private static string Act(GameFixture f, Random r)
+    /// <summary>How far the player has followed the current level's solution since it was last built.</summary>
+    private sealed class Plan
+    {
+        public SceneObject? Level;
+        public int Next;
+    }
+
+    private static string Act(GameFixture f, Random r, Plan plan)
     {
         var run = f.Runner;
         var input = f.Scene.Input;
-        switch (r.Next(19))
+        switch (r.Next(24))
         {
+            case 19:
+            case 20:
+            case 21:
+            case 22:
+            case 23:
+                {
+                    // Now and then the player knows the way: the next step of the solution, once the board
+                    // is free, brings the noise into the level's later states and to real wins.
+                    var level = f.Scene.Objects.FirstOrDefault(o => o.Tag == "GameLevel" && !o.IsDestroyed);
+                    if (level != plan.Level)
+                    {
+                        plan.Level = level;
+                        plan.Next = 0;
+                    }
+                    // Between a win and the next level's build there is nothing to follow.
+                    if (level == null || !LevelLibrary.Has(f.Game.CurrentLevel))
+                    {
+                        return "no step";
+                    }
+                    var taps = LevelFile.Taps(LevelLibrary.Load(f.Game.CurrentLevel).Solution);
+                    if (plan.Next >= taps.Count || !run.RunUntil(() => f.Idle, SettleCap))
+                    {
+                        return "no step";
+                    }
+                    var (x, y) = taps[plan.Next++];
+                    run.Tap(new Vector2(x, y));
+                    return $"step {plan.Next} {x},{y}";
+                }
             case 0:
             case 1:
                 {
@@ -168,7 +204,7 @@ public class PlayerFuzzTests
                     f.Scene.Time.TimeScale = was;
                     return "pause";
                 }
-            case 17 when r.Next(3) == 0:
+            case 17 when r.Next(3) == 0 && f.Scene.Objects.Any(o => o.Tag == "GameLevel" && !o.IsDestroyed):
                 {
                     // The robot reaches the exit in the middle of whatever else is going on.
                     var before = f.Game.CurrentLevel;
