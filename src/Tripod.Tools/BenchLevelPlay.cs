@@ -77,15 +77,7 @@ public sealed class BenchLevelPlay : IBenchCase
     }
 
     /// <summary>The robot, when the board takes taps; null while anything is busy or the level is not yet playable.</summary>
-    private static SceneObject? Idle(Scene scene)
-    {
-        var logic = scene.FindWithTag("Logic")?.GetComponent<Logic>();
-        if (logic is not { enabled: true } || !Logic.BusyGateOpen || logic.fakeMove)
-        {
-            return null;
-        }
-        return scene.Find("Hero");
-    }
+    private static SceneObject? Idle(Scene scene) => BoardGate.AcceptsTaps(scene) ? scene.Find("Hero") : null;
 
     private void Decide(Scene scene, SceneObject hero)
     {

@@ -7,8 +7,7 @@ public static class BoardGate
 {
     /// <summary>The busy gate of the board controller is open and no blocked-move animation plays.</summary>
     public static bool AcceptsTaps(Scene scene) =>
-        Board.Logic.c == 0 && !Board.Logic.onHeroMove && !Board.Logic.onHeroFallDown && !Board.Logic.onRotate
-        && !Board.Logic.onLift && scene.Find("Logic")?.GetComponent<Board.Logic>() is { enabled: true, fakeMove: false };
+        Board.Logic.BusyGateOpen && scene.Find("Logic")?.GetComponent<Board.Logic>() is { enabled: true, fakeMove: false };
 
     /// <summary>
     /// The robot is neither turning nor bobbing after a landing: a tap on it now is read in the direction it

@@ -71,7 +71,7 @@ internal sealed class HeroBoard
     /// <summary>Taps the robot as the board does: refused while the busy gate is closed.</summary>
     public bool TapRobot()
     {
-        if (Logic.onHeroMove || Logic.onHeroFallDown || Logic.onRotate || Logic.onLift || Logic.c != 0)
+        if (!Logic.BusyGateOpen)
         {
             return false;
         }
