@@ -63,12 +63,7 @@ public static class BoardArt
         var x0 = Inset + 0.03f;
         var w = 1 - 2 * x0;
         ArtKit.RoundRect(c, x0, x0, w, w, 0.06f, ArtKit.Vertical(dark, light, x0, x0 + w));
-        using var diamond = new SKPath();
-        diamond.MoveTo(0.5f, 0.27f);
-        diamond.LineTo(0.73f, 0.5f);
-        diamond.LineTo(0.5f, 0.73f);
-        diamond.LineTo(0.27f, 0.5f);
-        diamond.Close();
+        using var diamond = ArtKit.Polygon((0.5f, 0.27f), (0.73f, 0.5f), (0.5f, 0.73f), (0.27f, 0.5f));
         c.DrawPath(diamond, ArtKit.Fill(dark));
         c.DrawPath(diamond, ArtKit.Stroke(Palette.Cream, 0.025f, 0.5f));
         using var rivet = ArtKit.Fill(Palette.Cream, 0.55f);
@@ -96,15 +91,14 @@ public static class BoardArt
     /// <summary>The arrow, pointing right; the mover turns it to its direction.</summary>
     public static Picture MoverArrow => ArtKit.Get("mover_arrow", 1, 1, c =>
     {
-        using var path = new SKPath();
-        path.MoveTo(0.72f, 0.5f);
-        path.LineTo(0.46f, 0.74f);
-        path.LineTo(0.46f, 0.6f);
-        path.LineTo(0.28f, 0.6f);
-        path.LineTo(0.28f, 0.4f);
-        path.LineTo(0.46f, 0.4f);
-        path.LineTo(0.46f, 0.26f);
-        path.Close();
+        using var path = ArtKit.Polygon(
+            (0.72f, 0.5f),
+            (0.46f, 0.74f),
+            (0.46f, 0.6f),
+            (0.28f, 0.6f),
+            (0.28f, 0.4f),
+            (0.46f, 0.4f),
+            (0.46f, 0.26f));
         c.DrawPath(path, ArtKit.Glow(Palette.Amber, 0.52f, 0.5f, 0.34f, 0.45f));
         c.DrawPath(path, ArtKit.Vertical(Palette.AmberDark, Palette.Amber, 0.26f, 0.74f));
         c.DrawPath(path, ArtKit.Stroke(Palette.Cream, 0.02f, 0.7f));
@@ -126,10 +120,7 @@ public static class BoardArt
     /// <summary>One corner bracket of the frame, for the top-right corner; the others are turned copies.</summary>
     public static Picture FrameCorner => ArtKit.Get("select_corner", 0.4f, 0.4f, c =>
     {
-        using var path = new SKPath();
-        path.MoveTo(0.06f, 0.32f);
-        path.LineTo(0.32f, 0.32f);
-        path.LineTo(0.32f, 0.06f);
+        using var path = ArtKit.Polyline((0.06f, 0.32f), (0.32f, 0.32f), (0.32f, 0.06f));
         c.DrawPath(path, ArtKit.Stroke(Palette.Cyan, 0.14f, 0.25f));
         c.DrawPath(path, ArtKit.Stroke(Palette.Cyan, 0.065f));
         c.DrawPath(path, ArtKit.Stroke(Palette.Cream, 0.02f, 0.8f));
@@ -138,10 +129,7 @@ public static class BoardArt
     /// <summary>The repeating pattern of the lines: chevrons that point back along the line, towards the frame.</summary>
     public static Picture LinePattern => ArtKit.Get("select_line", 0.25f, 0.25f, c =>
     {
-        using var path = new SKPath();
-        path.MoveTo(0.16f, 0.05f);
-        path.LineTo(0.08f, 0.125f);
-        path.LineTo(0.16f, 0.2f);
+        using var path = ArtKit.Polyline((0.16f, 0.05f), (0.08f, 0.125f), (0.16f, 0.2f));
         c.DrawPath(path, ArtKit.Stroke(Palette.Cyan, 0.04f, 0.85f));
     }, repeat: true);
 
@@ -150,12 +138,7 @@ public static class BoardArt
 
     private static void DrawPointer(SKCanvas c)
     {
-        using var path = new SKPath();
-        path.MoveTo(0.08f, 0.2f);
-        path.LineTo(0.3f, 0.34f);
-        path.LineTo(0.25f, 0.2f);
-        path.LineTo(0.3f, 0.06f);
-        path.Close();
+        using var path = ArtKit.Polygon((0.08f, 0.2f), (0.3f, 0.34f), (0.25f, 0.2f), (0.3f, 0.06f));
         c.DrawCircle(0.2f, 0.2f, 0.2f, ArtKit.Glow(Palette.Cyan, 0.2f, 0.2f, 0.2f, 0.5f));
         c.DrawPath(path, ArtKit.Fill(Palette.Cyan));
         c.DrawPath(path, ArtKit.Stroke(Palette.Cream, 0.02f, 0.8f));

@@ -18,13 +18,8 @@ public static class LiftArt
         ArtKit.RoundRect(c, 0.15f, 0.4f, 0.7f, 0.5f, 0.11f, ArtKit.Stroke(Palette.WallLight, 0.025f));
         ArtKit.RoundRect(c, 0.2f, 0.8f, 0.6f, 0.05f, 0.025f, ArtKit.Fill(Palette.Steel, 0.18f));
         // Nozzle reaching down to the cell's edge, where the beam begins.
-        using (var path = new SKPath())
+        using (var path = ArtKit.Polygon((0.3f, 0.42f), (0.7f, 0.42f), (0.6f, 0.1f), (0.4f, 0.1f)))
         {
-            path.MoveTo(0.3f, 0.42f);
-            path.LineTo(0.7f, 0.42f);
-            path.LineTo(0.6f, 0.1f);
-            path.LineTo(0.4f, 0.1f);
-            path.Close();
             c.DrawPath(path, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.1f, 0.42f));
             c.DrawPath(path, ArtKit.Stroke(Palette.Ink, 0.015f, 0.6f));
         }

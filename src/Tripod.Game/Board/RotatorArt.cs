@@ -41,11 +41,10 @@ public static class RotatorArt
         // Tangent in the direction of travel, and the outward normal.
         var t = new SKPoint(-MathF.Sin(a) * dir, MathF.Cos(a) * dir);
         var n = new SKPoint(MathF.Cos(a), MathF.Sin(a));
-        using var path = new SKPath();
-        path.MoveTo(p.X + t.X * 0.11f, p.Y + t.Y * 0.11f);
-        path.LineTo(p.X + n.X * 0.085f - t.X * 0.02f, p.Y + n.Y * 0.085f - t.Y * 0.02f);
-        path.LineTo(p.X - n.X * 0.085f - t.X * 0.02f, p.Y - n.Y * 0.085f - t.Y * 0.02f);
-        path.Close();
+        using var path = ArtKit.Polygon(
+            (p.X + t.X * 0.11f, p.Y + t.Y * 0.11f),
+            (p.X + n.X * 0.085f - t.X * 0.02f, p.Y + n.Y * 0.085f - t.Y * 0.02f),
+            (p.X - n.X * 0.085f - t.X * 0.02f, p.Y - n.Y * 0.085f - t.Y * 0.02f));
         c.DrawPath(path, ArtKit.Fill(Palette.Amber));
     }
 

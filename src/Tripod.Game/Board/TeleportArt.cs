@@ -41,12 +41,7 @@ public static class TeleportArt
                 [Palette.Cyan.Sk(0.55f), Palette.Cyan.Sk(0.12f), Palette.Cyan.Sk(0f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
         })
         {
-            using var path = new SKPath();
-            path.MoveTo(0.14f, 0.89f);
-            path.LineTo(0.86f, 0.89f);
-            path.LineTo(0.78f, 1.95f);
-            path.LineTo(0.22f, 1.95f);
-            path.Close();
+            using var path = ArtKit.Polygon((0.14f, 0.89f), (0.86f, 0.89f), (0.78f, 1.95f), (0.22f, 1.95f));
             c.DrawPath(path, column);
         }
         c.DrawOval(new SKRect(0.04f, 0.78f, 0.96f, 1.0f), ArtKit.Glow(Palette.Cyan, 0.5f, 0.89f, 0.46f, 0.7f));

@@ -21,11 +21,7 @@ public static class FlowArt
         // Arrow head at the arc's open end, pointing along the turn.
         var a = 350f * MathF.PI / 180f;
         var tip = new SKPoint(m + 0.2f * MathF.Cos(a), m + 0.2f * MathF.Sin(a));
-        using var head = new SKPath();
-        head.MoveTo(tip.X + 0.1f, tip.Y + 0.02f);
-        head.LineTo(tip.X - 0.06f, tip.Y + 0.09f);
-        head.LineTo(tip.X - 0.01f, tip.Y - 0.1f);
-        head.Close();
+        using var head = ArtKit.Polygon((tip.X + 0.1f, tip.Y + 0.02f), (tip.X - 0.06f, tip.Y + 0.09f), (tip.X - 0.01f, tip.Y - 0.1f));
         c.DrawPath(head, ArtKit.Fill(Palette.Cream));
     });
 

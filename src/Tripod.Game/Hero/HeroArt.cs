@@ -241,10 +241,7 @@ public static class HeroArt
         {
             c.DrawCircle(0.11f, 0.13f, 0.12f, glow);
         }
-        using var path = new SKPath();
-        path.MoveTo(0.06f, 0.05f);
-        path.LineTo(0.15f, 0.13f);
-        path.LineTo(0.06f, 0.21f);
+        using var path = ArtKit.Polyline((0.06f, 0.05f), (0.15f, 0.13f), (0.06f, 0.21f));
         using (var edge = ArtKit.Stroke(Palette.Ink, 0.075f))
         {
             c.DrawPath(path, edge);

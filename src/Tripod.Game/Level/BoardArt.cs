@@ -46,7 +46,6 @@ public static class BoardArt
         var y0 = down ? 0 : inset;
         var y1 = up ? 1 : 1 - inset;
 
-        using var path = new SKPath();
         // Round only the corners where both sides face the open board.
         var rect = new SKRect(x0, y0, x1, y1);
         var rr = new SKRoundRect();

@@ -75,6 +75,26 @@ public static class ArtKit
         Shader = SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), [bottom.Sk(), top.Sk()], SKShaderTileMode.Clamp),
     };
 
+    /// <summary>An open line through the points, in order.</summary>
+    public static SKPath Polyline(params ReadOnlySpan<(float X, float Y)> points)
+    {
+        var path = new SKPath();
+        path.MoveTo(points[0].X, points[0].Y);
+        for (var i = 1; i < points.Length; i++)
+        {
+            path.LineTo(points[i].X, points[i].Y);
+        }
+        return path;
+    }
+
+    /// <summary>A closed outline through the points, in order.</summary>
+    public static SKPath Polygon(params ReadOnlySpan<(float X, float Y)> points)
+    {
+        var path = Polyline(points);
+        path.Close();
+        return path;
+    }
+
     public static void RoundRect(SKCanvas c, float x, float y, float w, float h, float r, SKPaint p) =>
         c.DrawRoundRect(new SKRect(x, y, x + w, y + h), r, r, p);
 
