@@ -20,13 +20,13 @@ public static class HeroArt
     public const float BigEyeR = 0.16f;
     public const float SmallEyeR = 0.11f;
 
-    public static Picture HeadRight => Get("hero_head_right", HeadW, HeadH, c => DrawHead(c, 1));
-    public static Picture HeadLeft => Get("hero_head_left", HeadW, HeadH, c => DrawHead(c, -1));
+    public static Picture HeadRight => ArtKit.Get("hero_head_right", HeadW, HeadH, c => DrawHead(c, 1));
+    public static Picture HeadLeft => ArtKit.Get("hero_head_left", HeadW, HeadH, c => DrawHead(c, -1));
 
-    public static Picture BigEye => Get("hero_eye_big", BigEyeR * 2 + 0.04f, BigEyeR * 2 + 0.04f, c => DrawEye(c, BigEyeR));
-    public static Picture SmallEye => Get("hero_eye_small", SmallEyeR * 2 + 0.04f, SmallEyeR * 2 + 0.04f, c => DrawEye(c, SmallEyeR));
-    public static Picture BigPupil => Get("hero_pupil_big", 0.12f, 0.12f, c => DrawPupil(c, 0.055f));
-    public static Picture SmallPupil => Get("hero_pupil_small", 0.09f, 0.09f, c => DrawPupil(c, 0.04f));
+    public static Picture BigEye => ArtKit.Get("hero_eye_big", BigEyeR * 2 + 0.04f, BigEyeR * 2 + 0.04f, c => DrawEye(c, BigEyeR));
+    public static Picture SmallEye => ArtKit.Get("hero_eye_small", SmallEyeR * 2 + 0.04f, SmallEyeR * 2 + 0.04f, c => DrawEye(c, SmallEyeR));
+    public static Picture BigPupil => ArtKit.Get("hero_pupil_big", 0.12f, 0.12f, c => DrawPupil(c, 0.055f));
+    public static Picture SmallPupil => ArtKit.Get("hero_pupil_small", 0.09f, 0.09f, c => DrawPupil(c, 0.04f));
 
     public static Picture Antenna => ArtKit.Get("hero_antenna", 0.3f, 0.34f, DrawAntenna, pivotY: 0f);
 
@@ -50,8 +50,6 @@ public static class HeroArt
     // Arrows live on the head too, so they are drawn in head units.
     public static Picture ArrowRight => ArtKit.Get("hero_arrow_right", 0.22f, 0.26f, c => DrawArrow(c, 1));
     public static Picture ArrowLeft => ArtKit.Get("hero_arrow_left", 0.22f, 0.26f, c => DrawArrow(c, -1));
-
-    private static Picture Get(string name, float w, float h, Action<SKCanvas> draw) => ArtKit.Get(name, w, h, draw);
 
     private static void DrawHead(SKCanvas c, int facing)
     {
