@@ -55,7 +55,7 @@ public class RandomPlayTests
                 {
                     moves++;
                 }
-                Assert.True(f.Runner.RunUntil(() => f.Idle, 900), $"tap {i} at {cell}: still busy (c = {Logic.c}, moving {Logic.onHeroMove}, falling {Logic.onHeroFallDown}, turning {Logic.onRotate}, lift {Logic.onLift}, blocked {f.FakeMove})");
+                Assert.True(f.Runner.RunUntil(() => f.Idle, 900), $"tap {i} at {cell}: still busy ({f.Flags})");
             }
             AssertBoardSettled(f, i);
         }

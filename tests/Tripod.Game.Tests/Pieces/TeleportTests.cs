@@ -139,7 +139,7 @@ public class TeleportTests
         var hero = f.Hero!;
         f.TapHero();
         // A completed level is cleared at once, so the robot is watched by reference.
-        Assert.True(f.Runner.RunUntil(() => f.Sent("GameManager", "LevelComplete") > 0 || (f.Idle && hero.Position.X > 2), 900));
+        f.RunUntil(() => f.Sent("GameManager", "LevelComplete") > 0 || (f.Idle && hero.Position.X > 2), "the robot to leave or stop further on", 900);
         Assert.Equal(new Vector3(stopX, 1, 0), hero.Position);
         Assert.Equal(stopX == 9 ? 1 : 0, f.Sent("GameManager", "LevelComplete"));
         if (buttonRow.Contains('B') && stopX == 13)
