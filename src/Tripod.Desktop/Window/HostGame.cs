@@ -105,11 +105,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         }
         if (b.Width != Graphics.PreferredBackBufferWidth || b.Height != Graphics.PreferredBackBufferHeight)
         {
-            _applying = true;
-            Graphics.PreferredBackBufferWidth = b.Width;
-            Graphics.PreferredBackBufferHeight = b.Height;
-            Graphics.ApplyChanges();
-            _applying = false;
+            ApplyBackBuffer(b.Width, b.Height);
         }
     }
 
@@ -125,23 +121,14 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         {
             return;
         }
-        _applying = true;
-        Graphics.PreferredBackBufferWidth = b.Width;
-        Graphics.PreferredBackBufferHeight = b.Height;
-        Graphics.ApplyChanges();
-        _applying = false;
+        ApplyBackBuffer(b.Width, b.Height);
     }
 
     private void ToggleFullscreen()
     {
         if (Graphics.IsFullScreen)
         {
-            _applying = true;
-            Graphics.IsFullScreen = false;
-            Graphics.PreferredBackBufferWidth = _windowedSize.X;
-            Graphics.PreferredBackBufferHeight = _windowedSize.Y;
-            Graphics.ApplyChanges();
-            _applying = false;
+            ApplyBackBuffer(_windowedSize.X, _windowedSize.Y, fullScreen: false);
         }
         else
         {
@@ -154,9 +141,19 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     private void EnterFullscreen()
     {
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        ApplyBackBuffer(mode.Width, mode.Height);
+    }
+
+    // The size change this makes raises the window's own resize event, which must not answer it again.
+    private void ApplyBackBuffer(int width, int height, bool? fullScreen = null)
+    {
         _applying = true;
-        Graphics.PreferredBackBufferWidth = mode.Width;
-        Graphics.PreferredBackBufferHeight = mode.Height;
+        if (fullScreen is { } full)
+        {
+            Graphics.IsFullScreen = full;
+        }
+        Graphics.PreferredBackBufferWidth = width;
+        Graphics.PreferredBackBufferHeight = height;
         Graphics.ApplyChanges();
         _applying = false;
     }
