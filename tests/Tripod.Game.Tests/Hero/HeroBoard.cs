@@ -3,6 +3,7 @@ using Tripod.Engine;
 using Tripod.Game.Board;
 using Tripod.Game.Content;
 using Tripod.Game.Hero;
+using Tripod.Game.Tests.Support;
 using Robot = Tripod.Game.Hero.Hero;
 
 namespace Tripod.Game.Tests.HeroTests;
@@ -87,8 +88,7 @@ internal sealed class HeroBoard
 
     public Vector2 At => Robot.Position.XY();
 
-    public int Count(string target, string operation) =>
-        Scene.MessageLog.Count(m => m.Target.Name == target && m.Operation == operation);
+    public int Count(string target, string operation) => Scene.Sent(target, operation);
 
     public int Sounds(string operation) => Count("SoundManager", operation);
 

@@ -100,7 +100,7 @@ public class TeleportTests
         Assert.False(button.active);
         // The press plays again from its start.
         Assert.Equal(TeleportButton.PressState, presses.CurrentState);
-        Assert.Equal(2, scene.MessageLog.Count(m => m.Target.Name == "SoundManager" && m.Operation == "TeleportButtonPlay"));
+        Assert.Equal(2, scene.Sent("SoundManager", "TeleportButtonPlay"));
     }
 
     [Theory]

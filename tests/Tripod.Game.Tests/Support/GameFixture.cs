@@ -142,5 +142,5 @@ public sealed class GameFixture
     public SceneObject? PieceAt(int column, int row) => Scene.Physics.OverlapPoint(new Vector2(column, row), Content.Layers.PiecesMask)?.Object;
 
     /// <summary>How many times a named message went to objects of that name.</summary>
-    public int Sent(string target, string operation) => Scene.MessageLog.Count(m => m.Target.Name == target && m.Operation == operation);
+    public int Sent(string target, string operation) => Scene.Sent(target, operation);
 }
