@@ -114,11 +114,7 @@ public partial class GameManager : Behaviour
 
     protected override void Start()
     {
-        if (Fx.Cam.ratio <= NarrowRatio)
-        {
-            ResetButton = ResetButton_2;
-            MainMenuButton = MainMenuButton_2;
-        }
+        WatchScreenShape();
         CurrentState = "MainMenu";
     }
 

@@ -28,7 +28,9 @@ public class PlayerFuzzTests
     [MemberData(nameof(Levels))]
     public void Whatever_a_player_does_the_level_comes_to_rest_whole_and_playable(int level)
     {
-        var f = GameFixture.FromLevel(level);
+        // Odd levels open in a wide window, even ones in a narrow one with the other pair of buttons.
+        var f = level % 2 == 1 ? GameFixture.FromLevel(level)
+            : GameFixture.Create(new GameSceneOptions { StartLevel = level, ScreenWidth = 900, ScreenHeight = 1000 });
         var random = new Random(level * 7919 + int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         var log = new List<string>();
         var fresh = new Dictionary<int, string>();
@@ -204,7 +206,7 @@ public class PlayerFuzzTests
                     f.Scene.Time.TimeScale = was;
                     return "pause";
                 }
-            case 17 when r.Next(3) == 0 && f.Scene.Objects.Any(o => o.Tag == "GameLevel" && !o.IsDestroyed):
+            case 17 when r.Next(3) == 0 && CouldWinNow(f):
                 {
                     // The robot reaches the exit in the middle of whatever else is going on.
                     var before = f.Game.CurrentLevel;
@@ -231,6 +233,14 @@ public class PlayerFuzzTests
         }
     }
 
+    /// <summary>
+    /// A stand-in win is only given while the level is in play and its robot is not walking: a robot on its
+    /// way could reach the real exit a frame later, and one level is never won twice.
+    /// </summary>
+    private static bool CouldWinNow(GameFixture f) =>
+        f.Scene.Objects.Any(o => o.Tag == "GameLevel") && f.Hero?.GetComponent<Hero.Hero>() is { Teleport: 0, moveLeft: false }
+        && !Logic.onHeroMove && !Logic.onHeroFallDown;
+
     /// <summary>No more input: the board must free itself with every piece whole, or the robot is dead and a restart mends it.</summary>
     private static void Settle(GameFixture f, string what)
     {
@@ -247,6 +257,11 @@ public class PlayerFuzzTests
             Assert.Equal(start, f.HeroCell);
         }
         AssertWhole(f, what);
+        // Whatever shape the window took, the way out of a stuck level is on screen and answers.
+        var reset = f.Game.ResetButton!;
+        var at = f.Runner.ToScreen(reset.Position.XY());
+        Assert.True(reset.ActiveInHierarchy && reset.GetComponent<BoxCollider>()!.enabled, $"{what}: the restart button is off");
+        Assert.True(at.X >= 0 && at.X <= f.Scene.Screen.Width && at.Y >= 0 && at.Y <= f.Scene.Screen.Height, $"{what}: the restart button is off screen at {at}");
     }
 
     /// <summary>The restart button brings the level back exactly as it was first built.</summary>
@@ -273,9 +288,11 @@ public class PlayerFuzzTests
         Assert.Equal(0, Logic.c);
         Assert.False(f.FakeMove, $"{what}: a blocked move still plays");
         // One of each: a level built twice over would still look at rest.
-        Assert.Single(f.Scene.Objects, o => o.Tag == "Logic");
-        Assert.Single(f.Scene.Objects, o => o.Tag == "Hero");
-        Assert.Single(f.Scene.Objects, o => o.Tag == "GameLevel");
+        foreach (var tag in new[] { "Logic", "Hero", "GameLevel" })
+        {
+            var n = f.Scene.Objects.Count(o => o.Tag == tag);
+            Assert.True(n == 1, $"{what}: {n} objects tagged {tag}; last messages: {string.Join(" ", f.Scene.MessageLog.TakeLast(30).Select(m => m.Target.Name + "." + m.Operation))}");
+        }
         var cells = new HashSet<Vector2>();
         foreach (var piece in f.Scene.Objects.Where(o => o.Tag is "Platform" or "Lift").ToList())
         {
