@@ -196,8 +196,7 @@ public partial class Hero
         var d = Vector2.Distance(at, newPos.XY());
         if (d > 1)
         {
-            SetLegX(RedLeg, Mathf.MoveTowards(RedLeg.LocalPosition.X, FallSpread, 1.5f * dt));
-            SetLegX(BlueLeg, Mathf.MoveTowards(BlueLeg.LocalPosition.X, -FallSpread, 1.5f * dt));
+            SpreadLegs(FallSpread, dt);
         }
         else if (d < 1)
         {
@@ -269,6 +268,13 @@ public partial class Hero
     }
 
     private static void SetPupil(SceneObject pupil, float x) => pupil.LocalPosition = new Vector3(x, pupil.LocalPosition.Y, 0);
+
+    // The outer legs open towards ±spread while the robot is in the air.
+    private void SpreadLegs(float spread, float dt)
+    {
+        SetLegX(RedLeg, Mathf.MoveTowards(RedLeg.LocalPosition.X, spread, 1.5f * dt));
+        SetLegX(BlueLeg, Mathf.MoveTowards(BlueLeg.LocalPosition.X, -spread, 1.5f * dt));
+    }
 
     private static void SetLegX(SceneObject leg, float x) => leg.LocalPosition = leg.LocalPosition with { X = x };
 }

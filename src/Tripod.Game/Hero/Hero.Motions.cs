@@ -92,8 +92,7 @@ public partial class Hero
         {
             gameObject.Position = Bezier(p1, p2, p3, t2);
         }
-        SetLegX(RedLeg, Mathf.MoveTowards(RedLeg.LocalPosition.X, FlightSpread, 1.5f * dt));
-        SetLegX(BlueLeg, Mathf.MoveTowards(BlueLeg.LocalPosition.X, -FlightSpread, 1.5f * dt));
+        SpreadLegs(FlightSpread, dt);
         if (t2 < 1)
         {
             return false;
