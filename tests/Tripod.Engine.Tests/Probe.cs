@@ -1,5 +1,3 @@
-using Tripod.Engine;
-
 namespace Tripod.Engine.Tests;
 
 /// <summary>Writes every callback it gets into a shared journal, tagged with the object's name.</summary>

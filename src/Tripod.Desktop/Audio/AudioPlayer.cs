@@ -44,7 +44,7 @@ public sealed class AudioPlayer : IDisposable
             return;
         }
         // Every clip is made on worker threads while the game starts, so no first play stalls a frame.
-        foreach (var clip in Tripod.Game.Audio.SoundBank.All)
+        foreach (var clip in Game.Audio.SoundBank.All)
         {
             RenderAsync(clip);
         }

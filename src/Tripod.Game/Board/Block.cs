@@ -15,7 +15,7 @@ public class Block : Behaviour
     /// <summary>The level editor numbers its blocks with this.</summary>
     public void Check()
     {
-        Board.Logic.blockCounter++;
-        counter = Board.Logic.blockCounter;
+        Logic.blockCounter++;
+        counter = Logic.blockCounter;
     }
 }

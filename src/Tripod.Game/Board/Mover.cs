@@ -26,7 +26,7 @@ public class Mover : Behaviour
     /// <summary>Called by the blocked-move animations at their end: the board takes taps again.</summary>
     public void FakeMoveFinish()
     {
-        if ((Logic ?? Scene.FindWithTag("Logic"))?.GetComponent<Board.Logic>() is { } board)
+        if ((Logic ?? Scene.FindWithTag("Logic"))?.GetComponent<Logic>() is { } board)
         {
             board.fakeMove = false;
         }

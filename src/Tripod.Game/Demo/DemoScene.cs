@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkiaSharp;
 using Tripod.Engine;
 using Tripod.Game.Content;
 using Tripod.Game.Content.Art;

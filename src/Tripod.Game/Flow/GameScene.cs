@@ -57,7 +57,7 @@ public static class GameScene
             Glitch = glitchFx,
         };
         gmObject.AddComponent(gm);
-        var start = options.StartLevel ?? FirstLevel(resources);
+        var start = options.StartLevel ?? FirstLevel();
         if (!resources.Has(GameManager.LevelPath + start))
         {
             // Said at start, in the player's words, rather than as a missing resource deep in the first frame.
@@ -70,6 +70,6 @@ public static class GameScene
     }
 
     /// <summary>Without a menu yet, the game opens on the first shipped level.</summary>
-    private static int FirstLevel(Resources resources) =>
+    private static int FirstLevel() =>
         LevelLibrary.Numbers.Count > 0 ? LevelLibrary.Numbers[0] : 0;
 }

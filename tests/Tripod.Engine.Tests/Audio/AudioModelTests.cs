@@ -1,5 +1,3 @@
-using Tripod.Engine;
-
 namespace Tripod.Engine.Tests.Audio;
 
 public class AudioModelTests

@@ -1,5 +1,3 @@
-using Tripod.Engine;
-
 namespace Tripod.Engine.Tests.Core;
 
 public class MessageTests
@@ -8,6 +6,8 @@ public class MessageTests
     {
         public List<string> Heard = [];
 
+        // A private handler takes messages too.
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by message")]
         private void Ping() => Heard.Add("Ping");
         public void Say(string text) => Heard.Add("Say:" + text);
         public void Speed(float v) => Heard.Add("Speed:" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tripod.Engine;
 
 namespace Tripod.Engine.Tests.Core;
 

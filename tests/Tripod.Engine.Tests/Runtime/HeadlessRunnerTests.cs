@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Tripod.Engine;
 
 namespace Tripod.Engine.Tests.Runtime;
 

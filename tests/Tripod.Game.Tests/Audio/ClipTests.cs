@@ -7,7 +7,7 @@ public class ClipTests
     [Fact]
     public void Every_clip_the_sound_manager_names_exists_in_the_bank()
     {
-        var fields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(Tripod.Engine.AudioClip)).Select(f => f.Name);
+        var fields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(Engine.AudioClip)).Select(f => f.Name);
         var missing = fields.Where(n => !SoundBank.Names.Contains(n)).ToList();
         Assert.Empty(missing);
         Assert.Contains("Finale", SoundBank.Names);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tripod.Engine;
 using Tripod.Game.Board;
 using Tripod.Game.Tests.Support;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Flow;
 using Tripod.Game.Tests.Support;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tripod.Engine;
-using Tripod.Game.Board;
 using Tripod.Game.Flow;
 using Tripod.Game.Tests.Support;
 

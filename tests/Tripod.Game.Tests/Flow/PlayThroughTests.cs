@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tripod.Game.Flow;
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
 

@@ -43,7 +43,13 @@ public class PlayerFuzzTests
             {
                 log.Add(Act(f, random, plan));
             }
-            Settle(f, $"level {level} burst {burst} after [{string.Join(", ", log)}]\n");
+            var what = $"level {level} burst {burst} after [{string.Join(", ", log)}]\n";
+            Settle(f, what);
+            // Every few bursts the restart must bring back the very board the level first built.
+            if (burst % 3 == 2)
+            {
+                AssertRestartRestores(f, fresh, what);
+            }
         }
     }
 
@@ -81,7 +87,6 @@ public class PlayerFuzzTests
 
     private static Vector2 Button(SceneObject? b) => b == null ? new Vector2(15.25f, 8.9f) : b.Position.XY();
 
-    /// <summary>One thing a player does; returns a word for the failure message.</summary>
     /// <summary>How far the player has followed the current level's solution since it was last built.</summary>
     private sealed class Plan
     {
@@ -89,6 +94,7 @@ public class PlayerFuzzTests
         public int Next;
     }
 
+    /// <summary>One thing a player does; returns a word for the failure message.</summary>
     private static string Act(GameFixture f, Random r, Plan plan)
     {
         var run = f.Runner;

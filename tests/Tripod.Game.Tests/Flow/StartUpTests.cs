@@ -24,7 +24,7 @@ public class StartUpTests
     public void Without_a_chosen_level_the_game_opens_on_the_first_shipped_one()
     {
         var f = GameFixture.Create(new GameSceneOptions());
-        Assert.Equal(Tripod.Game.Level.LevelLibrary.Numbers[0], f.Game.CurrentLevel);
-        Assert.NotNull(f.Scene.Find("GameLevel-" + Tripod.Game.Level.LevelLibrary.Numbers[0]));
+        Assert.Equal(Game.Level.LevelLibrary.Numbers[0], f.Game.CurrentLevel);
+        Assert.NotNull(f.Scene.Find("GameLevel-" + Game.Level.LevelLibrary.Numbers[0]));
     }
 }

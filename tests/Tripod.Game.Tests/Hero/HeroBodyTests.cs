@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Board;
-using Tripod.Game.Hero;
 using HeroBehaviour = Tripod.Game.Hero.Hero;
 
 namespace Tripod.Game.Tests.HeroTests;
@@ -72,11 +71,11 @@ public class HeroBodyTests
         }, 1200);
 
         // The apex of a quadratic arc is half its control point's lift.
-        Assert.Contains(flights, f => f.Distance < Game.Hero.Hero.HighArcDistance);
-        Assert.Contains(flights, f => f.Distance >= Game.Hero.Hero.HighArcDistance);
+        Assert.Contains(flights, f => f.Distance < HeroBehaviour.HighArcDistance);
+        Assert.Contains(flights, f => f.Distance >= HeroBehaviour.HighArcDistance);
         foreach (var (distance, top) in flights)
         {
-            var lift = distance < Game.Hero.Hero.HighArcDistance ? Game.Hero.Hero.LowArc : Game.Hero.Hero.HighArc;
+            var lift = distance < HeroBehaviour.HighArcDistance ? HeroBehaviour.LowArc : HeroBehaviour.HighArc;
             Assert.Equal(lift / 2, top, 2);
         }
     }

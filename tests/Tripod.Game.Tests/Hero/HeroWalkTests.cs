@@ -26,7 +26,7 @@ public class HeroWalkTests
         // Never faster than the walking speed, never backwards, always on its row.
         for (var i = 1; i < xs.Count; i++)
         {
-            Assert.InRange(xs[i] - xs[i - 1], 0, Game.Hero.Hero.WalkSpeed / 60f + 1e-5f);
+            Assert.InRange(xs[i] - xs[i - 1], 0, Hero.Hero.WalkSpeed / 60f + 1e-5f);
         }
         Assert.Equal(1, b.Sounds("RobotStopPlay"));
         Assert.True(b.Sounds("RobotStepPlay") >= 4);
@@ -150,8 +150,8 @@ public class HeroWalkTests
         var scene = HeroBoard.Build("..", 0, 0).Scene;
         var level = scene.CreateObject("GameLevel-1");
         level.Tag = "GameLevel";
-        level.AddComponent(new global::Tripod.Game.Level.GameLevel { HeroDirection = -1 });
-        var robot = scene.Spawn(Game.Hero.HeroTemplate.Path, new Vector3(1, 1, 0)).GetComponent<Game.Hero.Hero>()!;
+        level.AddComponent(new Game.Level.GameLevel { HeroDirection = -1 });
+        var robot = scene.Spawn(Hero.HeroTemplate.Path, new Vector3(1, 1, 0)).GetComponent<Hero.Hero>()!;
         new HeadlessRunner(scene).Frame();
         Assert.Equal(-1, robot.heroDirection);
         Assert.True(robot.Head_Left.ActiveSelf);

@@ -35,11 +35,11 @@ public class GameLevelTests
         var movers = scene.FindAllWithTag("Platform").Where(p => p.Name == "Mover").ToList();
         Assert.Equal(2, movers.Count);
         Assert.All(movers, m => Assert.Null(m.Parent));
-        var up = movers.Single(m => m.Position == new Vector3(5, 1, 0)).GetComponent<Tripod.Game.Board.Mover>()!;
+        var up = movers.Single(m => m.Position == new Vector3(5, 1, 0)).GetComponent<Game.Board.Mover>()!;
         Assert.Equal(90f, up.MoverArrow!.Rotation, 3);
         Assert.Equal(0f, up.MoverBack!.Rotation, 3);
         Assert.Equal(0f, up.Object.Rotation, 3);
-        var left = movers.Single(m => m.Position == new Vector3(6, 1, 0)).GetComponent<Tripod.Game.Board.Mover>()!;
+        var left = movers.Single(m => m.Position == new Vector3(6, 1, 0)).GetComponent<Game.Board.Mover>()!;
         Assert.Equal(180f, left.MoverArrow!.Rotation, 3);
     }
 
