@@ -11,6 +11,9 @@ public sealed record LevelData(
     int HeroDirection,
     string Solution)
 {
+    /// <summary>The fewest taps that win the level (the solver's count), or null while it is not yet known.</summary>
+    public int? Par { get; init; }
+
     public string Cell(int column, int row) => Cells[CellNames.Index(column, row)];
 }
 
