@@ -11,6 +11,9 @@ public sealed record LevelData(
     int HeroDirection,
     string Solution)
 {
+    /// <summary>The fewest taps that win the level (the solver's count), or null while it is not yet known.</summary>
+    public int? Par { get; init; }
+
     /// <summary>What no grid cell makes: hazards, the hidden robot and its trigger, decoration.</summary>
     public IReadOnlyList<LevelObject> Objects { get; init; } = [];
 

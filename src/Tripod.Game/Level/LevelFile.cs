@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Tripod.Game.Level;
 
 /// <summary>
-/// Reads the text form of a level. A file holds `key: value` lines (hero, direction, solution, title),
+/// Reads the text form of a level. A file holds `key: value` lines (hero, direction, solution, title, par),
 /// a `legend:` section of `C = CellName` lines (nothing after the `=` marks an empty cell) and a
 /// `board:` section of 10 rows of 15 characters, top row first, and an `objects:` section (before the board
 /// or after its rows) of what no cell makes (<see cref="LevelObjects"/>). Lines starting with `//` are
@@ -12,7 +12,7 @@ namespace Tripod.Game.Level;
 /// </summary>
 public static class LevelFile
 {
-    private static readonly string[] Keys = ["title", "hero", "direction", "solution"];
+    private static readonly string[] Keys = ["title", "hero", "direction", "solution", "par"];
     private static readonly string[] Required = ["hero", "direction", "solution"];
 
     public static LevelData Parse(string text, string file, int number)
@@ -135,8 +135,9 @@ public static class LevelFile
         var solution = values["solution"];
         CheckSolution(solution, file);
         var title = values.TryGetValue("title", out var t) ? t.Value.Trim() : "";
+        int? par = values.TryGetValue("par", out var p) ? ReadPar(p, file) : null;
         var objects = LevelObjects.Parse(objectLines, file, cells, new Cell((int)hero.X, (int)hero.Y));
-        return new LevelData(number, title, cells, hero, direction, solution.Value.Trim()) { Objects = objects };
+        return new LevelData(number, title, cells, hero, direction, solution.Value.Trim()) { Par = par, Objects = objects };
     }
 
     private static void ReadLegend(string raw, string file, int n, Dictionary<char, string> legend)
@@ -193,6 +194,14 @@ public static class LevelFile
         "left" => -1,
         _ => throw new LevelFormatException(file, v.Line, v.Column, $"direction is 'right' or 'left', not '{v.Value.Trim()}'"),
     };
+
+    // The fewest taps that win, as the solver found them; a level being designed may leave it out.
+    private static int ReadPar((string Value, int Line, int Column) v, string file)
+    {
+        var s = v.Value.Trim();
+        var n = WholeNumber(s, file, v.Line, v.Column);
+        return n >= 0 ? n : throw new LevelFormatException(file, v.Line, v.Column, $"par is a number of taps, not '{s}'");
+    }
 
     private static void CheckSolution((string Value, int Line, int Column) v, string file)
     {

@@ -44,6 +44,8 @@ public class LevelFileTests
         Assert.Equal("Block", d.Cell(14, 9));
         Assert.Equal("", d.Cell(1, 1));
         Assert.Equal([(1, 1), (3, 4)], LevelFile.Taps(d.Solution));
+        Assert.Null(d.Par);
+        Assert.Equal(2, LevelFile.Parse(Good.Replace("title: Test", "par: 2"), "t.level", 7).Par);
     }
 
     // Each case edits one line of the good file; the error must name the line and column of the mistake.
@@ -70,6 +72,9 @@ public class LevelFileTests
     [InlineData("#...P.........#", "#...P.........#\n#.............#", "t.level:22:1: the board has more than 10 rows")]
     [InlineData("board:\n", "", "t.level:11:1: a legend line reads")]
     [InlineData("title: Test", "just words", "t.level:2:1: expected 'key: value', 'legend:' or 'board:'")]
+    [InlineData("title: Test", "par: many", "t.level:2:6: 'many' is not a whole number")]
+    [InlineData("title: Test", "par: -1", "t.level:2:6: par is a number of taps")]
+    [InlineData("title: Test", "par: 2\npar: 3", "t.level:3:1: duplicate key 'par'")]
     public void A_broken_file_is_refused_naming_file_line_and_column(string find, string replace, string expected)
     {
         var text = Good.Replace("\r\n", "\n");
