@@ -3,7 +3,7 @@ namespace Tripod.Engine;
 // Destruction, deferred to the end of the frame.
 public sealed partial class Scene
 {
-    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    /// <summary>Destroys an object, its children and what it owns at the end of the frame.</summary>
     public void Destroy(SceneObject? o)
     {
         // Templates and objects of other scenes are not ours to destroy.
@@ -24,14 +24,14 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Removes an object at once (authoring tools only).</summary>
+    /// <summary>Removes an object, its children and what it owns at once (authoring tools only).</summary>
     public void DestroyImmediate(SceneObject? o)
     {
         if (o == null || o.IsDestroyed)
         {
             return;
         }
-        var all = o.SelfAndDescendants().ToList();
+        var all = Doomed(o, out var doomed);
         foreach (var x in all)
         {
             foreach (var c in x._components)
@@ -53,9 +53,17 @@ public sealed partial class Scene
                 }
             }
         }
-        o.SetParentUnchecked(null);
         foreach (var x in all)
         {
+            // Each tree goes whole; an owned object standing under a survivor leaves it.
+            if (x.Parent != null && !doomed.Contains(x.Parent))
+            {
+                x.SetParentUnchecked(null);
+            }
+        }
+        foreach (var x in all)
+        {
+            x.ForgetOwner();
             foreach (var c in x._components)
             {
                 Unregister(c);
@@ -64,6 +72,38 @@ public sealed partial class Scene
             x.Scene = null;
             _objectsDirty = true;
         }
+    }
+
+    /// <summary>The object, its subtree and, in turn, everything they own with theirs, each once.</summary>
+    private static List<SceneObject> Doomed(SceneObject root, out HashSet<SceneObject> doomed)
+    {
+        // Callbacks run tree by tree, owners before what they own.
+        var all = new List<SceneObject>();
+        doomed = [];
+        var pending = new Stack<SceneObject>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var top = pending.Pop();
+            if (top.IsDestroyed || doomed.Contains(top))
+            {
+                continue;
+            }
+            var owned = new List<SceneObject>();
+            foreach (var x in top.SelfAndDescendants())
+            {
+                if (doomed.Add(x))
+                {
+                    all.Add(x);
+                    owned.AddRange(x.Owned);
+                }
+            }
+            for (var i = owned.Count - 1; i >= 0; i--)
+            {
+                pending.Push(owned[i]);
+            }
+        }
+        return all;
     }
 
     private void DestroyComponentNow(Component c)

@@ -71,4 +71,17 @@ public sealed partial class Scene
         }
         return list;
     }
+
+    /// <summary>How many live objects and registered components the scene holds, by kind.</summary>
+    public SceneCensus Census() => new(
+        _objects.Count(static o => !o.IsDestroyed),
+        _behaviours.Count(static b => !b._destroyed && !b.Object.IsDestroyed),
+        Rendering.LiveCount,
+        Physics.LiveCount,
+        Animators.Count,
+        Audio.Sources.Count,
+        Emitters.Count);
 }
+
+/// <summary>Counts of a scene's live objects and registered components, to show that nothing piles up.</summary>
+public readonly record struct SceneCensus(int Objects, int Behaviours, int Renderers, int Colliders, int Animators, int AudioSources, int Emitters);

@@ -6,16 +6,20 @@ namespace Tripod.Engine;
 public sealed partial class Scene
 {
     /// <summary>Creates an empty object at the top of the scene.</summary>
-    public SceneObject CreateObject(string name, Vector3 position = default)
+    public SceneObject CreateObject(string name, Vector3 position = default, SceneObject? owner = null)
     {
         var o = new SceneObject(name) { LocalPosition = position };
-        Add(o);
+        Add(o, owner);
         return o;
     }
 
-    /// <summary>Puts a detached tree (built in code) into the scene and creates its behaviours.</summary>
-    public SceneObject Add(SceneObject root)
+    /// <summary>
+    /// Puts a detached tree (built in code) into the scene and creates its behaviours. Its root belongs to
+    /// <paramref name="owner"/>, else to the owner of an open <see cref="OwnedBy"/> scope, if any.
+    /// </summary>
+    public SceneObject Add(SceneObject root, SceneObject? owner = null)
     {
+        CheckOwner(owner, root.Name);
         if (root.Scene != null)
         {
             throw new InvalidOperationException($"'{root.Name}' is already in a scene");
@@ -25,6 +29,7 @@ public sealed partial class Scene
             throw new InvalidOperationException($"'{root.Name}' has a parent; add its root");
         }
         Attach(root);
+        GiveOwner(root, owner);
         if (root.ActiveInHierarchy)
         {
             Activate(root);
@@ -42,9 +47,14 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Spawns an independent copy of a template (or of a scene object).</summary>
-    public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation = 0f, SceneObject? parent = null)
+    /// <summary>
+    /// Spawns an independent copy of a template (or of a scene object). The copy belongs to
+    /// <paramref name="owner"/>, else to the owner of an open <see cref="OwnedBy"/> scope, if any; it has its
+    /// owner before its behaviours wake.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation = 0f, SceneObject? parent = null, SceneObject? owner = null)
     {
+        CheckOwner(owner, original.Name);
         if (parent != null && parent.Scene != this)
         {
             throw new InvalidOperationException($"cannot spawn '{original.Name}' under '{parent.Name}', which is not in this scene");
@@ -58,6 +68,7 @@ public sealed partial class Scene
             copy.SetParent(null);
         }
         Attach(copy);
+        GiveOwner(copy, owner);
         if (parent != null)
         {
             copy.SetParent(parent, worldPositionStays: true);
@@ -73,7 +84,8 @@ public sealed partial class Scene
     public SceneObject Instantiate(SceneObject original) => Instantiate(original, original.LocalPosition, original.LocalRotation);
 
     /// <summary>Spawns the template at a resource path.</summary>
-    public SceneObject Spawn(string path, Vector3 position, float rotation = 0f) => Instantiate(Resources.Load(path), position, rotation);
+    public SceneObject Spawn(string path, Vector3 position, float rotation = 0f, SceneObject? owner = null) =>
+        Instantiate(Resources.Load(path), position, rotation, owner: owner);
 
     private void Attach(SceneObject root)
     {

@@ -2,9 +2,62 @@ using System.Numerics;
 
 namespace Tripod.Engine;
 
-// Parents, children and look-ups down the tree.
+// Parents, children and look-ups down the tree; owners, kept beside the parents.
 public sealed partial class SceneObject
 {
+    private SceneObject? _owner;
+    private List<SceneObject>? _owned;
+
+    /// <summary>
+    /// The object this one belongs to, kept beside the parent: destroying the owner destroys this object
+    /// too, wherever it stands in the hierarchy, and what this object owns in turn. A level owns its pieces,
+    /// robot and board controller, which stand at the top of the scene.
+    /// </summary>
+    public SceneObject? Owner => _owner;
+
+    /// <summary>The objects this one owns, in the order they were given to it.</summary>
+    public IReadOnlyList<SceneObject> Owned => _owned ?? (IReadOnlyList<SceneObject>)[];
+
+    /// <summary>Gives this object to an owner of its scene, or frees it with null.</summary>
+    public void SetOwner(SceneObject? owner)
+    {
+        if (owner == _owner)
+        {
+            return;
+        }
+        if (owner != null)
+        {
+            if (Scene == null || owner.Scene != Scene || owner.IsDestroyed || IsDestroyed)
+            {
+                throw new InvalidOperationException($"'{owner.Name}' cannot own '{Name}': both must be live in one scene");
+            }
+            for (var o = owner; o != null; o = o._owner)
+            {
+                if (o == this)
+                {
+                    throw new InvalidOperationException($"'{owner.Name}' cannot own '{Name}', which owns it");
+                }
+            }
+        }
+        _owner?._owned!.Remove(this);
+        _owner = owner;
+        if (owner != null)
+        {
+            (owner._owned ??= []).Add(this);
+        }
+    }
+
+    /// <summary>Cuts the owner links of an object that is being destroyed.</summary>
+    internal void ForgetOwner()
+    {
+        if (_owner is { IsDestroyed: false } o)
+        {
+            o._owned!.Remove(this);
+        }
+        _owner = null;
+        _owned = null;
+    }
+
     /// <summary>Moves the object under a new parent (or to the top with null), keeping its world placement when asked.</summary>
     public void SetParent(SceneObject? parent, bool worldPositionStays = true)
     {
