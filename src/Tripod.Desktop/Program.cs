@@ -46,6 +46,8 @@ public static class Program
             return bare.ExitCode;
         }
         var scene = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
+        // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
+        scene.StrictMessages = false;
         ReportCallbackErrors(scene);
         using var game = new SceneGame(options, scene);
         game.Run();
