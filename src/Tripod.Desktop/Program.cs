@@ -39,6 +39,12 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        if (options.Editor != null)
+        {
+            // Until the editor scene lands, say so rather than start the game as if the option were not there.
+            Console.Error.WriteLine("tripod: the level editor is not part of this build yet");
+            return 2;
+        }
         if (options.Bare)
         {
             using var bare = new BareGame(options);

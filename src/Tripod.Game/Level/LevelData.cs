@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tripod.Game.Level;
 
-/// <summary>A level as its file describes it: the full grid (walls included), the robot's start and the recorded solution.</summary>
+/// <summary>A level as its file describes it: the full grid (walls included), the robot's start, the recorded solution and its objects.</summary>
 public sealed record LevelData(
     int Number,
     string Title,
@@ -13,6 +13,9 @@ public sealed record LevelData(
 {
     /// <summary>The fewest taps that win the level (the solver's count), or null while it is not yet known.</summary>
     public int? Par { get; init; }
+
+    /// <summary>What no grid cell makes: hazards, the hidden robot and its trigger, decoration.</summary>
+    public IReadOnlyList<LevelObject> Objects { get; init; } = [];
 
     public string Cell(int column, int row) => Cells[CellNames.Index(column, row)];
 }

@@ -6,8 +6,9 @@ namespace Tripod.Game.Level;
 /// <summary>
 /// Reads the text form of a level. A file holds `key: value` lines (hero, direction, solution, title, par),
 /// a `legend:` section of `C = CellName` lines (nothing after the `=` marks an empty cell) and a
-/// `board:` section of 10 rows of 15 characters, top row first. Lines starting with `//` are comments
-/// outside the board. Every mistake is refused at once with its file, line and column.
+/// `board:` section of 10 rows of 15 characters, top row first, and an `objects:` section (before the board
+/// or after its rows) of what no cell makes (<see cref="LevelObjects"/>). Lines starting with `//` are
+/// comments outside the board. Every mistake is refused at once with its file, line and column.
 /// </summary>
 public static class LevelFile
 {
@@ -20,6 +21,7 @@ public static class LevelFile
         var values = new Dictionary<string, (string Value, int Line, int Column)>(StringComparer.Ordinal);
         var legend = new Dictionary<char, string>();
         var rows = new List<(string Text, int Line)>();
+        var objectLines = new List<(string Text, int Line)>();
         var section = "";
         var boardLine = 0;
 
@@ -31,6 +33,11 @@ public static class LevelFile
             {
                 if (raw.Length == 0)
                 {
+                    continue;
+                }
+                if (raw.Trim() == "objects:")
+                {
+                    section = "objects";
                     continue;
                 }
                 if (rows.Count == CellNames.Rows)
@@ -45,7 +52,7 @@ public static class LevelFile
             {
                 continue;
             }
-            if (trimmed is "legend:" or "board:")
+            if (trimmed is "legend:" or "board:" or "objects:")
             {
                 section = trimmed[..^1];
                 if (section == "board")
@@ -57,6 +64,11 @@ public static class LevelFile
             if (section == "legend")
             {
                 ReadLegend(raw, file, n, legend);
+                continue;
+            }
+            if (section == "objects")
+            {
+                objectLines.Add((raw, n));
                 continue;
             }
             var colon = raw.IndexOf(':');
@@ -124,7 +136,8 @@ public static class LevelFile
         CheckSolution(solution, file);
         var title = values.TryGetValue("title", out var t) ? t.Value.Trim() : "";
         int? par = values.TryGetValue("par", out var p) ? ReadPar(p, file) : null;
-        return new LevelData(number, title, cells, hero, direction, solution.Value.Trim()) { Par = par };
+        var objects = LevelObjects.Parse(objectLines, file, cells, new Cell((int)hero.X, (int)hero.Y));
+        return new LevelData(number, title, cells, hero, direction, solution.Value.Trim()) { Par = par, Objects = objects };
     }
 
     private static void ReadLegend(string raw, string file, int n, Dictionary<char, string> legend)
