@@ -39,12 +39,12 @@ public sealed partial class SceneRenderer : IDisposable
     private ViewMapping _view;
     private float _ppu;
 
-    public SceneRenderer(GraphicsDevice device, Fonts fonts)
+    public SceneRenderer(GraphicsDevice device, Fonts fonts, PicturePrefetch? prefetch = null)
     {
         _device = device;
         _fonts = fonts;
         _batch = new QuadBatch(device);
-        _atlas = new TextureAtlas(device);
+        _atlas = new TextureAtlas(device, prefetch);
         _fonts.UseAtlas(_atlas.GlyphPage);
         _atlas.Repacked += () => _fonts.UseAtlas(_atlas.GlyphPage);
         _post = new ImageFilterPasses(_batch);
@@ -56,27 +56,18 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>The atlas the pictures are packed in.</summary>
     public TextureAtlas Atlas => _atlas;
 
-    /// <summary>
-    /// Starts making the pictures the scene shows now, on worker threads, at the density a screen of the
-    /// given size needs, so that the first frame does not wait on them one by one.
-    /// </summary>
-    public static void Prefetch(TextureAtlas atlas, Scene scene, int width, int height)
+    /// <summary>The pictures the renderers draw, with the host's own, each once.</summary>
+    public static IEnumerable<Picture> PicturesOf(IEnumerable<Renderer> renderers)
     {
-        if (scene.MainCamera is not { } cam)
-        {
-            return;
-        }
-        var visible = new List<Renderer>();
-        scene.Rendering.Collect(cam, visible);
         var pictures = new HashSet<Picture>(ReferenceEqualityComparer.Instance) { White, Disc };
-        foreach (var r in visible)
+        foreach (var r in renderers)
         {
             if (PictureOf(r) is { } p)
             {
                 pictures.Add(p);
             }
         }
-        atlas.Prefetch(pictures, new ViewMapping(cam, width, height).PixelsPerUnit);
+        return pictures;
     }
 
     private static Picture? PictureOf(Renderer r) => r switch

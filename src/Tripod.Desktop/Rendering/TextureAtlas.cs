@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Tripod.Engine;
@@ -40,11 +39,12 @@ public sealed class TextureAtlas : IDisposable
     private readonly List<Page> _pages = [];
     private readonly List<Texture2D> _own = [];
     private readonly Dictionary<Picture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly ConcurrentDictionary<(Picture, int, int), Task<byte[]>> _prefetched = new();
+    private readonly PicturePrefetch _prefetched;
 
-    public TextureAtlas(GraphicsDevice device)
+    public TextureAtlas(GraphicsDevice device, PicturePrefetch? prefetch = null)
     {
         _device = device;
+        _prefetched = prefetch ?? new PicturePrefetch();
         AddPage();
     }
 
@@ -108,20 +108,6 @@ public sealed class TextureAtlas : IDisposable
         }
     }
 
-    /// <summary>
-    /// Starts making the pixels of pictures on worker threads (a render, or a read of the render cache), so
-    /// that the first frame finds them ready.
-    /// </summary>
-    public void Prefetch(IEnumerable<Picture> pictures, float screenPixelsPerUnit)
-    {
-        var density = DensityFor(screenPixelsPerUnit);
-        foreach (var p in pictures)
-        {
-            var (w, h) = PackedSize(p, density);
-            _prefetched.GetOrAdd((p, w, h), static key => Task.Run(() => key.Item1.PixelsAt(key.Item2, key.Item3)));
-        }
-    }
-
     /// <summary>The region of a picture, packing it on first use and again when its pixels changed.</summary>
     public AtlasRegion Get(Picture picture)
     {
@@ -145,8 +131,7 @@ public sealed class TextureAtlas : IDisposable
         return region;
     }
 
-    private byte[] Make(Picture p, int w, int h) =>
-        _prefetched.TryRemove((p, w, h), out var task) && p.Version == 0 ? task.GetAwaiter().GetResult() : p.PixelsAt(w, h);
+    private byte[] Make(Picture p, int w, int h) => _prefetched.Take(p, w, h) ?? p.PixelsAt(w, h);
 
     /// <summary>Finds room for a picture with its gutter: on a page, or in a texture of its own.</summary>
     private AtlasRegion Place(int w, int h)
