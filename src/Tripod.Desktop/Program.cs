@@ -40,6 +40,12 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        if (options.Editor != null)
+        {
+            // Until the editor scene lands, say so rather than start the game as if the option were not there.
+            Console.Error.WriteLine("tripod: the level editor is not part of this build yet");
+            return 2;
+        }
         if (options.Bare)
         {
             using var bare = new BareGame(options);
@@ -51,6 +57,8 @@ public static class Program
         var scene = Task.Run(() =>
         {
             var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
+            // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
+            s.StrictMessages = false;
             ReportCallbackErrors(s);
             prefetch.Start(s, HostGame.DefaultWidth, HostGame.DefaultHeight);
             return s;
