@@ -50,6 +50,13 @@ public sealed partial class Scene
     /// </summary>
     public Action<Component, Exception>? CallbackError { get; set; }
 
+    /// <summary>
+    /// On (the default, for tests and tools), a named message that an object with behaviours has no
+    /// handler for, or whose argument no handler takes, throws <see cref="MessageException"/>; off (the
+    /// player's game), it does nothing. See <see cref="Messages"/>.
+    /// </summary>
+    public bool StrictMessages { get; set; } = true;
+
     /// <summary>Every named message sent in this scene, when <see cref="RecordMessages"/> is on.</summary>
     public List<(SceneObject Target, string Operation, object? Argument)> MessageLog { get; } = [];
     public bool RecordMessages { get; set; }

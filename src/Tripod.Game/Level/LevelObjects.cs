@@ -43,7 +43,7 @@ public static class LevelObjects
         var kind = words.Next()!.Value;
         if (!Forms.TryGetValue(kind.Text, out var form))
         {
-            throw words.Error(kind, $"unknown object '{kind.Text}' (known: {string.Join(", ", ObjectKinds.All)})");
+            throw words.Error(kind, $"unknown object '{LevelFormatException.Excerpt(kind.Text)}' (known: {string.Join(", ", ObjectKinds.All)})");
         }
         var at = words.Cell(form);
         var o = new LevelObject(kind.Text, at) { Line = line };
@@ -72,7 +72,7 @@ public static class LevelObjects
                     {
                         "right" => 1,
                         "left" => -1,
-                        _ => throw words.Error(facing, $"a robot faces 'left' or 'right', not '{facing.Text}'"),
+                        _ => throw words.Error(facing, $"a robot faces 'left' or 'right', not '{LevelFormatException.Excerpt(facing.Text)}'"),
                     },
                 };
                 break;
@@ -83,7 +83,7 @@ public static class LevelObjects
                     var s = words.Next() ?? throw words.Missing($"a number after 'speed' ({form})");
                     if (!float.TryParse(s.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !float.IsFinite(speed))
                     {
-                        throw words.Error(s, $"'{s.Text}' is not a number");
+                        throw words.Error(s, $"'{LevelFormatException.Excerpt(s.Text)}' is not a number");
                     }
                     o = o with { Speed = speed };
                 }
@@ -91,7 +91,7 @@ public static class LevelObjects
         }
         if (words.Next() is { } extra)
         {
-            throw words.Error(extra, $"unexpected '{extra.Text}' (a line reads '{form}')");
+            throw words.Error(extra, $"unexpected '{LevelFormatException.Excerpt(extra.Text)}' (a line reads '{form}')");
         }
         return o;
     }
@@ -185,7 +185,7 @@ public static class LevelObjects
             var w = Next() ?? throw Missing($"'{word}' ({form})");
             if (w.Text != word)
             {
-                throw Error(w, $"expected '{word}', not '{w.Text}' (a line reads '{form}')");
+                throw Error(w, $"expected '{word}', not '{LevelFormatException.Excerpt(w.Text)}' (a line reads '{form}')");
             }
         }
 
@@ -205,7 +205,7 @@ public static class LevelObjects
             var w = Next() ?? throw Missing($"a column and a row ({form})");
             return int.TryParse(w.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
                 ? (w, n)
-                : throw Error(w, $"'{w.Text}' is not a whole number (a line reads '{form}')");
+                : throw Error(w, $"'{LevelFormatException.Excerpt(w.Text)}' is not a whole number (a line reads '{form}')");
         }
 
         public LevelFormatException Error((string Text, int Column) w, string reason) => new(_file, _line, w.Column, reason);

@@ -30,9 +30,9 @@ public sealed class GameFixture
     public GameManager Game => Scene.Find("GameManager")!.GetComponent<GameManager>()!;
 
     /// <summary>
-    /// A level from a board drawn as text: 10 rows of 15 characters, top row first, with the default legend
-    /// ('.' empty, '#' Block, 'P' Platform, 'R' RotatorRight, 'L' RotatorLeft, '&lt;' '&gt;' '^' 'v' movers,
-    /// 'I' Lift, 'T' Teleport, 'B' TeleportButton) and 'H' for the robot's cell. Rows may be given without
+    /// A level from a board drawn as text: 10 rows of 15 characters, top row first, in the level files' default
+    /// legend (<see cref="LevelFile.DefaultLegend"/>: '.' empty, '#' Block, 'P' Platform, 'R' RotatorRight,
+    /// 'L' RotatorLeft, '&lt;' '&gt;' '^' 'v' movers, 'I' Lift, 'T' Teleport, 'B' TeleportButton) and 'H' for the robot's cell. Rows may be given without
     /// the walls around the board: 13 x 8 rows get a border of blocks.
     /// </summary>
     /// <remarks><paramref name="objects"/> are lines of the file's objects section (lasers, turrets, lava…).</remarks>
@@ -67,8 +67,6 @@ public sealed class GameFixture
             hero: {hero.Item1} {hero.Item2}
             direction: {(direction == 1 ? "right" : "left")}
             solution: {solution}
-            legend:
-            {DefaultLegend}
             board:
             {string.Join("\n", rows)}
             objects:
@@ -76,21 +74,6 @@ public sealed class GameFixture
             """;
         return LevelFile.Parse(text, "inline", level);
     }
-
-    public const string DefaultLegend = """
-        . =
-        # = Block
-        P = Platform
-        R = RotatorRight
-        L = RotatorLeft
-        < = MoverLeft
-        > = MoverRight
-        ^ = MoverTop
-        v = MoverBot
-        I = Lift
-        T = Teleport
-        B = TeleportButton
-        """;
 
     // ---------------- acting ----------------
 
