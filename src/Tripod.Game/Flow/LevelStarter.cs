@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Content;
 using Tripod.Game.Level;
@@ -50,7 +49,7 @@ public class LevelStarter : Behaviour
     {
         if (Scene.FindWithTag("MainCamera") is { } cam)
         {
-            cam.Position = new Vector3(Fx.Cam.ratio >= GameManager.NarrowRatio ? 7f : 6.5f, 4.5f, -10f);
+            cam.Position = Views.PlayCamera(Fx.Cam.ratio);
         }
     }
 
