@@ -11,8 +11,6 @@ public static class UnreceivedMessages
     public static readonly IReadOnlyDictionary<string, string> All = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["StartTutorial"] = "sent to the level's tutorial object when its opening begins; the tutorials are not built yet",
-        ["StartLaser"] = "sent to the laser when a rotator starts a turn; the laser is not built yet",
-        ["Charge"] = "sent to the laser when a turn without a mover ends; the laser is not built yet",
     };
 
     /// <summary>Tells the engine's strict mode about them; called whenever the game's resources are made.</summary>

@@ -55,6 +55,10 @@ public sealed class LevelTemplates : ITemplateProvider
                 walls.AddChild(block);
             }
         }
+        foreach (var o in data.Objects)
+        {
+            root.AddChild(LevelObjectTemplates.Build(o));
+        }
         return root;
     }
 
