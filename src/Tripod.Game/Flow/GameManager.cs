@@ -10,6 +10,8 @@ namespace Tripod.Game.Flow;
 /// </summary>
 public partial class GameManager : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Flow;
+
     public const string LevelPath = "GameLevels/GameLevel-";
     public const string LevelName = "GameLevel-";
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
@@ -11,6 +12,8 @@ namespace Tripod.Game.Flow;
 /// </summary>
 public class LevelStarter : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Flow;
+
     /// <summary>Level to build on the next frame, or -1.</summary>
     public int pending = -1;
 
