@@ -169,5 +169,6 @@ public sealed partial class Scene
             _startQueue.RemoveAll(static b => b.Object.IsDestroyed || b._destroyed);
             _behavioursDirty = false;
         }
+        Rendering.Compact();
     }
 }
