@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
@@ -85,7 +86,7 @@ public partial class GameManager
         }
         if (Scene.FindWithTag("MainCamera") is { } cam)
         {
-            cam.Position = new Vector3(6.5f, 4.5f, -10f);
+            cam.Position = Views.Menu;
         }
         HeroDead = false;
         CurrentState = "inMainMenu";
