@@ -29,7 +29,7 @@ public sealed class SceneGame : HostGame
     {
         _fonts = Fonts.Shipped();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
-        _audio = new AudioPlayer(_scene);
+        _audio = Options.Mute ? null : new AudioPlayer(_scene);
         base.LoadContent();
     }
 
@@ -51,7 +51,7 @@ public sealed class SceneGame : HostGame
         {
             _scene.Step((float)step);
         }
-        _audio!.Update();
+        _audio?.Update();
 
         if (_awake != _scene.Screen.NeverSleep)
         {

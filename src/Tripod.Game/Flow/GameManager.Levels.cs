@@ -13,6 +13,7 @@ public partial class GameManager
     public void InitLevel(int i)
     {
         CurrentLevel = i;
+        _won = false;
         var template = Scene.Resources.Load(LevelPath + i);
         var heroPos = template.GetComponent<GameLevel>()?.HeroPosition ?? Vector2.Zero;
 
@@ -103,6 +104,7 @@ public partial class GameManager
             cam.Position = new Vector3(6.5f, 4.5f, -10f);
         }
         HeroDead = false;
+        _won = false;
         CurrentState = "inMainMenu";
         LastState = "inMainMenu";
     }
@@ -110,6 +112,12 @@ public partial class GameManager
     /// <summary>The glitch of a restart has ended: the rebuilt level begins its entry again.</summary>
     public void GlitchComplete()
     {
+        // A level won during the shake has already made way for the next: its entry is not played again.
+        if (Scene.Find(LevelName + CurrentLevel) == null)
+        {
+            SoundManager?.SendMessage("SetDefaultVolume");
+            return;
+        }
         if (hasTutor)
         {
             tutorial = Scene.FindWithTag("Tutorial");
@@ -141,7 +149,4 @@ public partial class GameManager
         }
         SoundManager?.SendMessage("SetDefaultVolume");
     }
-
-    /// <summary>The robot has reached the exit.</summary>
-    public void LevelComplete() => LevelStarter.Complete(this);
 }

@@ -5,9 +5,10 @@ namespace Tripod.Game.Level;
 
 /// <summary>
 /// Reads the text form of a level. A file holds `key: value` lines (hero, direction, solution, title),
-/// a `legend:` section of `C = CellName` lines (nothing after the `=` marks an empty cell) and a
-/// `board:` section of 10 rows of 15 characters, top row first. Lines starting with `//` are comments
-/// outside the board. Every mistake is refused at once with its file, line and column.
+/// a `legend:` section of `C = CellName` lines (nothing after the `=` marks an empty cell), a
+/// `board:` section of 10 rows of 15 characters, top row first, and an optional `objects:` section
+/// for what no grid cell makes, one object a line: its kind, then its column and row. Lines starting
+/// with `//` are comments outside the board. Every mistake is refused at once with its file, line and column.
 /// </summary>
 public static class LevelFile
 {
@@ -20,6 +21,7 @@ public static class LevelFile
         var values = new Dictionary<string, (string Value, int Line, int Column)>(StringComparer.Ordinal);
         var legend = new Dictionary<char, string>();
         var rows = new List<(string Text, int Line)>();
+        var objects = new List<LevelObject>();
         var section = "";
         var boardLine = 0;
 
@@ -31,6 +33,12 @@ public static class LevelFile
             {
                 if (raw.Length == 0)
                 {
+                    continue;
+                }
+                // A full board may be followed by the other sections.
+                if (rows.Count == CellNames.Rows && raw.Trim() is "objects:" or "legend:")
+                {
+                    section = raw.Trim()[..^1];
                     continue;
                 }
                 if (rows.Count == CellNames.Rows)
@@ -45,7 +53,7 @@ public static class LevelFile
             {
                 continue;
             }
-            if (trimmed is "legend:" or "board:")
+            if (trimmed is "legend:" or "board:" or "objects:")
             {
                 section = trimmed[..^1];
                 if (section == "board")
@@ -59,10 +67,15 @@ public static class LevelFile
                 ReadLegend(raw, file, n, legend);
                 continue;
             }
+            if (section == "objects")
+            {
+                objects.Add(LevelObjects.Read(raw, file, n));
+                continue;
+            }
             var colon = raw.IndexOf(':');
             if (colon <= 0)
             {
-                throw new LevelFormatException(file, n, 1, "expected 'key: value', 'legend:' or 'board:'");
+                throw new LevelFormatException(file, n, 1, "expected 'key: value', 'legend:', 'board:' or 'objects:'");
             }
             var key = raw[..colon].Trim();
             if (!Keys.Contains(key))
@@ -123,7 +136,8 @@ public static class LevelFile
         var solution = values["solution"];
         CheckSolution(solution, file);
         var title = values.TryGetValue("title", out var t) ? t.Value.Trim() : "";
-        return new LevelData(number, title, cells, hero, direction, solution.Value.Trim());
+        LevelObjects.Check(objects, cells, hero, direction, file);
+        return new LevelData(number, title, cells, hero, direction, solution.Value.Trim()) { Objects = objects };
     }
 
     private static void ReadLegend(string raw, string file, int n, Dictionary<char, string> legend)

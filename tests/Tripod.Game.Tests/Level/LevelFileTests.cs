@@ -69,7 +69,7 @@ public class LevelFileTests
     [InlineData("#...P.........#\n", "", "t.level:20:1: the board has 9 rows, it needs 10")]
     [InlineData("#...P.........#", "#...P.........#\n#.............#", "t.level:22:1: the board has more than 10 rows")]
     [InlineData("board:\n", "", "t.level:11:1: a legend line reads")]
-    [InlineData("title: Test", "just words", "t.level:2:1: expected 'key: value', 'legend:' or 'board:'")]
+    [InlineData("title: Test", "just words", "t.level:2:1: expected 'key: value', 'legend:', 'board:' or 'objects:'")]
     public void A_broken_file_is_refused_naming_file_line_and_column(string find, string replace, string expected)
     {
         var text = Good.Replace("\r\n", "\n");

@@ -16,14 +16,29 @@ public sealed class GameFixture
     /// <summary>Frames a single wait may take before the fixture gives up (about 30 s of game time).</summary>
     public const int FrameCap = 1800;
 
-    private GameFixture(Scene scene)
+    private GameFixture(Scene scene, bool playable)
     {
+        // The action flags are static and outlive the last test's scene, whose robot may have been mid-fall;
+        // a game always starts with them at rest.
+        Logic.c = 0;
+        Logic.onHeroMove = Logic.onHeroFallDown = Logic.onRotate = Logic.onHeroLifted = Logic.onLift = false;
         Scene = scene;
         Runner = new HeadlessRunner(scene);
         scene.RecordMessages = true;
-        // Two frames: the controller wakes, builds the level, and the board controller starts.
+        // Two frames: the controller wakes and the start begins.
         Runner.Run(2);
+        if (playable)
+        {
+            // A started level goes through the chain: the fade, the build, the uncover and its entry.
+            RunUntil(() => Playable, "the level to become playable");
+            // The board controller, switched on at the end of the entry, starts in the frame after.
+            Runner.Frame();
+        }
     }
+
+    /// <summary>The level is on screen and its entry has ended: the board controller takes taps.</summary>
+    public bool Playable => Scene.Find("GameManager")?.GetComponent<GameManager>() is { CurrentState: "inGame" } && Controller is { enabled: true }
+        && Scene.Find("FadeOut") == null && GameManager.useKeyboard;
 
     public Scene Scene { get; }
     public HeadlessRunner Runner { get; }
@@ -36,13 +51,13 @@ public sealed class GameFixture
     /// the walls around the board: 13 x 8 rows get a border of blocks.
     /// </summary>
     public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "") =>
-        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution)] }));
+        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution)] }), true);
 
-    /// <summary>Any game scene; the fixture runs its first two frames.</summary>
-    public static GameFixture Create(GameSceneOptions options) => new(GameScene.Create(options));
+    /// <summary>Any game scene; with a start level the fixture waits until it is playable, otherwise it runs the first two frames.</summary>
+    public static GameFixture Create(GameSceneOptions options, bool playable = true) => new(GameScene.Create(options), playable && options.StartLevel != null);
 
     /// <summary>A shipped level.</summary>
-    public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }));
+    public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }), true);
 
     /// <summary>The level file text of an inline board, for tests of the file itself.</summary>
     public static LevelData ParseBoard(string board, int direction = 1, int level = 2, string solution = "")
