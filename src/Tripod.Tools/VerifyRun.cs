@@ -89,9 +89,14 @@ public static class VerifyRun
 
         string? last = null;
         runner.RunUntil(() => (last ??= Ended()) != null, WaitCap);
+        // The par is the fewest taps that win; a recorded win with fewer taps proves the par wrong.
+        if (last == "complete" && level.Par is { } par && taps.Count < par)
+        {
+            return Result(false, taps.Count, $"{taps.Count} taps win, fewer than the par of {par}: the par is wrong");
+        }
         return last switch
         {
-            "complete" => Result(true, taps.Count, $"{taps.Count} taps, {scene.Time.FrameCount} frames"),
+            "complete" => Result(true, taps.Count, $"{taps.Count} taps{(level.Par is { } p ? $" (par {p})" : "")}, {scene.Time.FrameCount} frames"),
             "died" => Result(false, taps.Count, "the robot was destroyed after the last tap"),
             _ => Result(false, taps.Count, $"the robot had not reached the exit {WaitCap} frames after the last tap"),
         };

@@ -29,6 +29,9 @@ public sealed class RenderModel
 
     public int Count => _renderers.Count;
 
+    /// <summary>Registered renderers, not counting those removed since the last compaction.</summary>
+    internal int LiveCount => _renderers.Count(static r => r != null);
+
     private static readonly Comparison<Renderer> Order = static (a, b) =>
     {
         var c = a.SortingLayer.CompareTo(b.SortingLayer);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Content;
+using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
 
@@ -21,13 +22,13 @@ public sealed class DoorTemplates : ITemplateProvider
 
     public void Register(Resources resources)
     {
-        resources.Template(StartPath, BuildStart);
-        resources.Template(FinishPath, BuildFinish);
+        resources.Template(StartPath, () => BuildStart(new Cell(0, 0)));
+        resources.Template(FinishPath, () => BuildFinish(new Cell(0, 0)));
     }
 
-    public static SceneObject BuildStart()
+    public static SceneObject BuildStart(Cell at)
     {
-        var root = new SceneObject("Door_Start_inGame");
+        var root = new SceneObject("Door_Start_inGame") { LocalPosition = new Vector3(at.Column, at.Row, 0) };
         // The robot's head meets this once it has stepped out of the door into the board.
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(0.3f, 0.6f), Offset = new Vector2(0.9f, 0.1f) });
         var door = root.AddComponent<Door_Start_inGame>();
@@ -43,9 +44,9 @@ public sealed class DoorTemplates : ITemplateProvider
         return root;
     }
 
-    public static SceneObject BuildFinish()
+    public static SceneObject BuildFinish(Cell at)
     {
-        var root = new SceneObject("Door_Finish_inGame");
+        var root = new SceneObject("Door_Finish_inGame") { LocalPosition = new Vector3(at.Column, at.Row, 0) };
         root.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(0.5f, 0.6f) });
         root.AddComponent<DoorFinishTrigger>();
         root.AddChild(TemplateKit.Sprite("Doorway", DoorArt.ExitDoorway, 1, Sorting.Board));

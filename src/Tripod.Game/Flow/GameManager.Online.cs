@@ -150,13 +150,6 @@ public partial class GameManager
         });
     }
 
-    /// <summary>The hidden robot was found.</summary>
-    public void T800()
-    {
-        Scene.Prefs.SetInt("T800", 1);
-        ReportProgress();
-    }
-
     public void OnKeyValueStoreInitialised(bool success)
     {
     }

@@ -34,6 +34,10 @@ public static class GameScene
 {
     public static Scene Create(GameSceneOptions options)
     {
+        // The board's action flags are static: a scene made after another (the tools, the tests) must not
+        // inherit a robot mid-fall from the last one.
+        Board.Logic.c = 0;
+        Board.Logic.onHeroMove = Board.Logic.onHeroFallDown = Board.Logic.onRotate = Board.Logic.onHeroLifted = Board.Logic.onLift = false;
         var resources = GameContent.CreateResources();
         foreach (var level in options.Levels)
         {

@@ -5,7 +5,8 @@ namespace Tripod.Game.Level;
 
 /// <summary>
 /// The runtime loader on the root of every level template: when the level is spawned it spawns the
-/// movable pieces of its grid at the top of the scene and has every platform check itself.
+/// movable pieces of its grid at the top of the scene, owned by the level so that they go with it, and has
+/// every platform check itself.
 /// </summary>
 public class GameLevel : Behaviour
 {
@@ -82,7 +83,7 @@ public class GameLevel : Behaviour
     private SceneObject Spawn(SceneObject? template, string path, Vector3 at, string name)
     {
         // A level that needs a piece the game lacks is a broken build, said plainly.
-        var o = Scene.Instantiate(template ?? throw new MissingResourceException(path), at);
+        var o = Scene.Instantiate(template ?? throw new MissingResourceException(path), at, owner: gameObject);
         o.Name = name;
         return o;
     }

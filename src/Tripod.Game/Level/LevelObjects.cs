@@ -1,99 +1,254 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Tripod.Game.Level;
 
 /// <summary>
-/// The `objects:` section of a level file: one object a line, `Kind column row` and, for kinds that take
-/// them, further words. The kinds the game knows and what each one asks of its cell are listed here.
+/// Reads the `objects:` section of a level file: one object a line, its kind first, then its cells and
+/// settings, for example `Laser 1 5 marker 13 5`. A `//` starts a comment. Mistakes are refused with the
+/// file, line and column of the word that is wrong.
 /// </summary>
 public static class LevelObjects
 {
-    /// <summary>The entry door: the robot starts in it at the left edge and walks in, facing right.</summary>
-    public const string DoorStart = "Door_Start";
-
-    /// <summary>The finish door: the robot's head entering it completes a level up to 24.</summary>
-    public const string DoorFinish = "Door_Finish";
-
-    /// <summary>Every kind a file may name, and how many further words it takes.</summary>
-    public static readonly IReadOnlyDictionary<string, int> Kinds = new Dictionary<string, int>(StringComparer.Ordinal)
+    /// <summary>How each kind reads, for the messages that say what was expected.</summary>
+    private static readonly Dictionary<string, string> Forms = new(StringComparer.Ordinal)
     {
-        [DoorStart] = 0,
-        [DoorFinish] = 0,
+        [ObjectKinds.Laser] = "Laser column row marker column row",
+        [ObjectKinds.Turret] = "Turret column row watch column row column row",
+        [ObjectKinds.Lava] = "Lava column row [column row]",
+        [ObjectKinds.Hero1] = "Hero1 column row left|right",
+        [ObjectKinds.T800] = "T800 column row [column row]",
+        [ObjectKinds.Lamp] = "Lamp column row",
+        [ObjectKinds.Panel] = "Panel column row",
+        [ObjectKinds.Screen] = "Screen column row [speed number]",
+        [ObjectKinds.Window] = "Window column row [speed number]",
+        [ObjectKinds.DoorStart] = "Door_Start column row",
+        [ObjectKinds.DoorFinish] = "Door_Finish column row",
     };
 
-    /// <summary>Reads one line of the section.</summary>
-    public static LevelObject Read(string raw, string file, int line)
+    /// <summary>Reads the object lines (text and line number) against the board they stand on.</summary>
+    public static List<LevelObject> Parse(IReadOnlyList<(string Text, int Line)> lines, string file, IReadOnlyList<string> cells, Cell hero)
     {
-        var words = new List<(string Text, int Column)>();
-        for (var i = 0; i < raw.Length;)
+        var objects = new List<LevelObject>();
+        var solid = new Dictionary<Cell, (string Kind, int Line)>();
+        var doors = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (text, line) in lines)
         {
-            if (raw[i] == ' ')
+            var o = ParseLine(text, file, line);
+            CheckPlace(o, file, text, cells, hero, solid);
+            if (o.Kind is ObjectKinds.DoorStart or ObjectKinds.DoorFinish && !doors.TryAdd(o.Kind, line))
             {
-                i++;
-                continue;
+                throw new LevelFormatException(file, line, text.Length - text.TrimStart().Length + 1, $"a level has one {o.Kind} (the first is on line {doors[o.Kind]})");
             }
-            var j = raw.IndexOf(' ', i);
-            j = j < 0 ? raw.Length : j;
-            words.Add((raw[i..j], i + 1));
-            i = j;
+            objects.Add(o);
         }
-        var (kind, at) = words[0];
-        if (!Kinds.TryGetValue(kind, out var extra))
-        {
-            throw new LevelFormatException(file, line, at, $"unknown object '{kind}' (known: {string.Join(", ", Kinds.Keys)})");
-        }
-        if (words.Count != 3 + extra)
-        {
-            var reads = extra == 0 ? "" : $" and {extra} more word{(extra == 1 ? "" : "s")}";
-            throw new LevelFormatException(file, line, at, $"{kind} reads '{kind} column row'{reads}");
-        }
-        var column = Whole(words[1], file, line);
-        var row = Whole(words[2], file, line);
-        if (!CellNames.IsOnBoard(column, row))
-        {
-            throw new LevelFormatException(file, line, words[1].Column, $"{kind} at ({column}, {row}) is outside the board (columns 0-14, rows 0-9)");
-        }
-        return new LevelObject(kind, column, row, [.. words.Skip(3).Select(w => w.Text)], line);
+        return objects;
     }
 
-    private static int Whole((string Text, int Column) w, string file, int line) =>
-        int.TryParse(w.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : throw new LevelFormatException(file, line, w.Column, $"'{w.Text}' is not a whole number");
-
-    /// <summary>What the objects ask of the board: doors stand in open cells, the entry door where the robot starts.</summary>
-    public static void Check(IReadOnlyList<LevelObject> objects, string[] cells, Vector2 hero, int direction, string file)
+    private static LevelObject ParseLine(string text, string file, int line)
     {
-        var seen = new Dictionary<string, LevelObject>(StringComparer.Ordinal);
-        foreach (var o in objects)
+        var words = new Words(text, file, line);
+        var kind = words.Next()!.Value;
+        if (!Forms.TryGetValue(kind.Text, out var form))
         {
-            if (o.Kind is DoorStart or DoorFinish && !seen.TryAdd(o.Kind, o))
-            {
-                throw new LevelFormatException(file, o.Line, 1, $"a level has one {o.Kind} (the first is on line {seen[o.Kind].Line})");
-            }
-            var cell = cells[CellNames.Index(o.Column, o.Row)];
-            if (o.Kind is DoorStart or DoorFinish && cell != CellNames.Empty)
-            {
-                throw new LevelFormatException(file, o.Line, 1, $"{o.Kind} at ({o.Column}, {o.Row}) stands in a {cell}; a door needs an open cell");
-            }
-            if (o.Kind == DoorStart)
-            {
-                // The robot walks in from the left edge; anything else would leave it stuck in the door.
-                if (o.Column != 0 || new Vector2(o.Column, o.Row) != hero || direction != 1)
+            throw words.Error(kind, $"unknown object '{LevelFormatException.Excerpt(kind.Text)}' (known: {string.Join(", ", ObjectKinds.All)})");
+        }
+        var at = words.Cell(form);
+        var o = new LevelObject(kind.Text, at) { Line = line };
+        switch (kind.Text)
+        {
+            case ObjectKinds.Laser:
+                words.Keyword("marker", form);
+                o = o with { Marker = words.Cell(form) };
+                break;
+            case ObjectKinds.Turret:
+                words.Keyword("watch", form);
+                var from = words.Cell(form);
+                o = o with { Watch = (from, words.Cell(form)) };
+                break;
+            case ObjectKinds.Lava or ObjectKinds.T800:
+                if (words.PeekNumber())
                 {
-                    throw new LevelFormatException(file, o.Line, 1, $"{DoorStart} is at the left edge where the robot starts, facing right (hero: 0 {o.Row}, direction: right)");
+                    o = o with { To = words.Cell(form) };
                 }
-                if (o.Row == 0 || cells[CellNames.Index(0, o.Row - 1)] != CellNames.Block)
+                break;
+            case ObjectKinds.Hero1:
+                var facing = words.Next() ?? throw words.Missing($"a facing, 'left' or 'right' ({form})");
+                o = o with
                 {
-                    throw new LevelFormatException(file, o.Line, 1, $"{DoorStart} at (0, {o.Row}) needs a wall under it for the robot to stand on");
+                    Facing = facing.Text switch
+                    {
+                        "right" => 1,
+                        "left" => -1,
+                        _ => throw words.Error(facing, $"a robot faces 'left' or 'right', not '{LevelFormatException.Excerpt(facing.Text)}'"),
+                    },
+                };
+                break;
+            case ObjectKinds.Screen or ObjectKinds.Window:
+                if (words.Peek() is { Text: "speed" })
+                {
+                    words.Next();
+                    var s = words.Next() ?? throw words.Missing($"a number after 'speed' ({form})");
+                    if (!float.TryParse(s.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || !float.IsFinite(speed))
+                    {
+                        throw words.Error(s, $"'{LevelFormatException.Excerpt(s.Text)}' is not a number");
+                    }
+                    o = o with { Speed = speed };
                 }
-                // The door shuts once the robot has stepped out of it; a robot that cannot would wait there for ever.
-                if (cells[CellNames.Index(1, o.Row)] != CellNames.Empty || cells[CellNames.Index(1, o.Row - 1)] == CellNames.Empty)
+                break;
+        }
+        if (words.Next() is { } extra)
+        {
+            throw words.Error(extra, $"unexpected '{LevelFormatException.Excerpt(extra.Text)}' (a line reads '{form}')");
+        }
+        return o;
+    }
+
+    /// <summary>Checks where an object stands against the board, the robot and the solid objects read before it.</summary>
+    private static void CheckPlace(LevelObject o, string file, string text, IReadOnlyList<string> cells, Cell hero, Dictionary<Cell, (string Kind, int Line)> solid)
+    {
+        var column = text.Length - text.TrimStart().Length + 1;
+        LevelFormatException Fail(string reason) => new(file, o.Line, column, reason);
+        string NameAt(Cell c) => cells[CellNames.Index(c.Column, c.Row)];
+
+        // Lasers are solid cells and robots stand in cells of their own; lava fills a hole in the floor.
+        if (o.Kind is ObjectKinds.Laser or ObjectKinds.Hero1 or ObjectKinds.Lava)
+        {
+            for (var c = o.Min.Column; c <= o.Max.Column; c++)
+            {
+                for (var r = o.Min.Row; r <= o.Max.Row; r++)
                 {
-                    throw new LevelFormatException(file, o.Line, 1, $"the robot must be able to step out of {DoorStart}: (1, {o.Row}) open, with ground under it");
+                    var at = new Cell(c, r);
+                    var name = NameAt(at);
+                    if (name == CellNames.Block)
+                    {
+                        throw Fail($"a {o.Kind} at {at} is inside a wall");
+                    }
+                    if (CellNames.Pieces.Contains(name))
+                    {
+                        throw Fail($"a {o.Kind} at {at} is inside a {name}");
+                    }
                 }
             }
         }
+        if (o.Kind is ObjectKinds.Laser or ObjectKinds.Hero1)
+        {
+            if (o.At == hero)
+            {
+                throw Fail($"a {o.Kind} at {o.At} stands where the robot starts");
+            }
+            if (solid.TryGetValue(o.At, out var first))
+            {
+                throw Fail($"a {o.Kind} at {o.At} stands where the {first.Kind} of line {first.Line} is");
+            }
+            solid[o.At] = (o.Kind, o.Line);
+        }
+        if (o.Kind is ObjectKinds.DoorStart or ObjectKinds.DoorFinish)
+        {
+            CheckDoor(o, cells, hero, Fail);
+        }
+        if (o.Marker is { } m && (m == o.At || (m.Column != o.At.Column && m.Row != o.At.Row)))
+        {
+            throw Fail($"the laser's marker {m} must lie in its row or its column, away from its cell {o.At}");
+        }
+    }
+
+    /// <summary>A door stands in an open cell; the entry door where the robot starts, with ground to step out onto.</summary>
+    private static void CheckDoor(LevelObject o, IReadOnlyList<string> cells, Cell hero, Func<string, LevelFormatException> fail)
+    {
+        string NameAt(int c, int r) => cells[CellNames.Index(c, r)];
+        var (col, row) = (o.At.Column, o.At.Row);
+        if (NameAt(col, row) != CellNames.Empty)
+        {
+            throw fail($"a {o.Kind} at {o.At} stands in a {NameAt(col, row)}; a door needs an open cell");
+        }
+        if (o.Kind != ObjectKinds.DoorStart)
+        {
+            return;
+        }
+        if (col != 0 || o.At != hero)
+        {
+            throw fail($"the {o.Kind} is at the left edge where the robot starts (hero: 0 {row}, direction: right)");
+        }
+        if (row == 0 || NameAt(0, row - 1) != CellNames.Block)
+        {
+            throw fail($"the {o.Kind} at {o.At} needs a wall under it for the robot to stand on");
+        }
+        // The door shuts once the robot has stepped out of it; a robot that cannot would wait there for ever.
+        if (NameAt(1, row) != CellNames.Empty || NameAt(1, row - 1) == CellNames.Empty)
+        {
+            throw fail($"the robot must be able to step out of the {o.Kind}: (1, {row}) open, with ground under it");
+        }
+    }
+
+    /// <summary>The words of one line, with the column each begins at.</summary>
+    private sealed class Words
+    {
+        private readonly List<(string Text, int Column)> _words = [];
+        private readonly string _file;
+        private readonly int _line;
+        private readonly int _end;
+        private int _next;
+
+        public Words(string text, string file, int line)
+        {
+            _file = file;
+            _line = line;
+            var comment = text.IndexOf("//", StringComparison.Ordinal);
+            var body = comment < 0 ? text : text[..comment];
+            _end = body.TrimEnd().Length + 1;
+            var i = 0;
+            while (i < body.Length)
+            {
+                if (char.IsWhiteSpace(body[i]))
+                {
+                    i++;
+                    continue;
+                }
+                var start = i;
+                while (i < body.Length && !char.IsWhiteSpace(body[i]))
+                {
+                    i++;
+                }
+                _words.Add((body[start..i], start + 1));
+            }
+        }
+
+        public (string Text, int Column)? Peek() => _next < _words.Count ? _words[_next] : null;
+
+        public (string Text, int Column)? Next() => _next < _words.Count ? _words[_next++] : null;
+
+        public bool PeekNumber() => Peek() is { } w && w.Text.Length > 0 && (char.IsAsciiDigit(w.Text[0]) || w.Text[0] == '-');
+
+        public void Keyword(string word, string form)
+        {
+            var w = Next() ?? throw Missing($"'{word}' ({form})");
+            if (w.Text != word)
+            {
+                throw Error(w, $"expected '{word}', not '{LevelFormatException.Excerpt(w.Text)}' (a line reads '{form}')");
+            }
+        }
+
+        public Cell Cell(string form)
+        {
+            var c = Whole(form);
+            var r = Whole(form);
+            if (!CellNames.IsOnBoard(c.Value, r.Value))
+            {
+                throw Error(c.Word, $"cell ({c.Value}, {r.Value}) is outside the board (columns 0-14, rows 0-9)");
+            }
+            return new Cell(c.Value, r.Value);
+        }
+
+        private ((string Text, int Column) Word, int Value) Whole(string form)
+        {
+            var w = Next() ?? throw Missing($"a column and a row ({form})");
+            return int.TryParse(w.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+                ? (w, n)
+                : throw Error(w, $"'{LevelFormatException.Excerpt(w.Text)}' is not a whole number (a line reads '{form}')");
+        }
+
+        public LevelFormatException Error((string Text, int Column) w, string reason) => new(_file, _line, w.Column, reason);
+
+        public LevelFormatException Missing(string what) => new(_file, _line, _end, $"missing {what}");
     }
 }

@@ -55,23 +55,10 @@ public sealed class LevelTemplates : ITemplateProvider
                 walls.AddChild(block);
             }
         }
-
         root.AddChild(Ui.LevelScreenTemplates.Build());
-
-        // The doors are the level's own: they go with it when it is left or restarted.
         foreach (var o in data.Objects)
         {
-            var door = o.Kind switch
-            {
-                LevelObjects.DoorStart => Flow.DoorTemplates.BuildStart(),
-                LevelObjects.DoorFinish => Flow.DoorTemplates.BuildFinish(),
-                _ => null,
-            };
-            if (door != null)
-            {
-                door.LocalPosition = new Vector3(o.Column, o.Row, 0f);
-                root.AddChild(door);
-            }
+            root.AddChild(LevelObjectTemplates.Build(o));
         }
         return root;
     }

@@ -42,6 +42,16 @@ public class VerifyTests
         Assert.Contains(detail, result.Detail);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_win_with_fewer_taps_than_the_par_proves_the_par_wrong(int par, bool solved)
+    {
+        var result = VerifyRun.Run(GameFixture.ParseBoard(Walk, level: 3, solution: "2x1") with { Par = par });
+        Assert.Equal(solved, result.Solved);
+        Assert.Contains(solved ? "(par 1)" : "fewer than the par of 2", result.Detail);
+    }
+
     [Fact]
     public void A_robot_that_falls_off_the_board_fails_the_replay()
     {

@@ -18,10 +18,6 @@ public sealed class GameFixture
 
     private GameFixture(Scene scene, bool playable)
     {
-        // The action flags are static and outlive the last test's scene, whose robot may have been mid-fall;
-        // a game always starts with them at rest.
-        Logic.c = 0;
-        Logic.onHeroMove = Logic.onHeroFallDown = Logic.onRotate = Logic.onHeroLifted = Logic.onLift = false;
         Scene = scene;
         Runner = new HeadlessRunner(scene);
         scene.RecordMessages = true;
@@ -45,13 +41,14 @@ public sealed class GameFixture
     public GameManager Game => Scene.Find("GameManager")!.GetComponent<GameManager>()!;
 
     /// <summary>
-    /// A level from a board drawn as text: 10 rows of 15 characters, top row first, with the default legend
-    /// ('.' empty, '#' Block, 'P' Platform, 'R' RotatorRight, 'L' RotatorLeft, '&lt;' '&gt;' '^' 'v' movers,
-    /// 'I' Lift, 'T' Teleport, 'B' TeleportButton) and 'H' for the robot's cell. Rows may be given without
+    /// A level from a board drawn as text: 10 rows of 15 characters, top row first, in the level files' default
+    /// legend (<see cref="LevelFile.DefaultLegend"/>: '.' empty, '#' Block, 'P' Platform, 'R' RotatorRight,
+    /// 'L' RotatorLeft, '&lt;' '&gt;' '^' 'v' movers, 'I' Lift, 'T' Teleport, 'B' TeleportButton) and 'H' for the robot's cell. Rows may be given without
     /// the walls around the board: 13 x 8 rows get a border of blocks.
     /// </summary>
-    public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "") =>
-        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution)] }), true);
+    /// <remarks><paramref name="objects"/> are lines of the file's objects section (lasers, turrets, lava…).</remarks>
+    public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "", string objects = "") =>
+        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution, objects)] }), true);
 
     /// <summary>Any game scene; with a start level the fixture waits until it is playable, otherwise it runs the first two frames.</summary>
     public static GameFixture Create(GameSceneOptions options, bool playable = true) => new(GameScene.Create(options), playable && options.StartLevel != null);
@@ -60,7 +57,7 @@ public sealed class GameFixture
     public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }), true);
 
     /// <summary>The level file text of an inline board, for tests of the file itself.</summary>
-    public static LevelData ParseBoard(string board, int direction = 1, int level = 2, string solution = "")
+    public static LevelData ParseBoard(string board, int direction = 1, int level = 2, string solution = "", string objects = "")
     {
         var rows = board.Replace("\r\n", "\n").Split('\n').Select(r => r.Trim()).Where(r => r.Length > 0).ToList();
         if (rows.Count == CellNames.Rows - 2 && rows.All(r => r.Length == CellNames.Columns - 2))
@@ -81,28 +78,13 @@ public sealed class GameFixture
             hero: {hero.Item1} {hero.Item2}
             direction: {(direction == 1 ? "right" : "left")}
             solution: {solution}
-            legend:
-            {DefaultLegend}
             board:
             {string.Join("\n", rows)}
+            objects:
+            {objects}
             """;
         return LevelFile.Parse(text, "inline", level);
     }
-
-    public const string DefaultLegend = """
-        . =
-        # = Block
-        P = Platform
-        R = RotatorRight
-        L = RotatorLeft
-        < = MoverLeft
-        > = MoverRight
-        ^ = MoverTop
-        v = MoverBot
-        I = Lift
-        T = Teleport
-        B = TeleportButton
-        """;
 
     // ---------------- acting ----------------
 
