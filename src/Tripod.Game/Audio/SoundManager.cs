@@ -1,4 +1,5 @@
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Audio;
 
@@ -9,6 +10,8 @@ namespace Tripod.Game.Audio;
 /// </summary>
 public partial class SoundManager : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Sound;
+
     public const string SoundVolumeKey = "SoundVolume";
     public const string MusicVolumeKey = "MusicVolume";
     public const int DefaultVolume = 5;

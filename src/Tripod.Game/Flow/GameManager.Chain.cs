@@ -256,7 +256,7 @@ public partial class GameManager
     {
         if (Scene.FindWithTag("MainCamera") is { } cam)
         {
-            cam.Position = new Vector3(Fx.Cam.ratio >= NarrowRatio ? 7f : 6.5f, 4.5f, -10f);
+            cam.Position = Content.Views.PlayCamera(Fx.Cam.ratio);
         }
     }
 

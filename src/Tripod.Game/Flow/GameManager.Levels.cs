@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
@@ -81,12 +82,12 @@ public partial class GameManager
         ShowButtons(false);
         if (MainMenu != null)
         {
-            var menu = Scene.Instantiate(MainMenu, new Vector3(0.7600002f, 3.48f, 0f));
+            var menu = Scene.Instantiate(MainMenu, Ui.MenuTemplates.MainMenuAt);
             menu.Name = "MainMenu";
         }
         if (Scene.FindWithTag("MainCamera") is { } cam)
         {
-            cam.Position = new Vector3(6.5f, 4.5f, -10f);
+            cam.Position = Views.Menu;
         }
         HeroDead = false;
         _won = false;

@@ -45,7 +45,7 @@ public static class GameScene
         }
         var scene = new Scene(resources, options.Preferences, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new System.Numerics.Vector3(6.5f, 4.5f, -10) };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = Views.Menu };
         cam.AddComponent(new Camera { OrthographicSize = 5.5f, Background = Palette.Night });
         cam.AddComponent<Fx.Cam>();
         scene.Add(cam);

@@ -29,6 +29,8 @@ public static class LevelPick
 /// <summary>Starts a level chosen on the command line as the menu would: through the same chain, once, on the first frame.</summary>
 public class DirectStart : Behaviour
 {
+    public override int UpdateOrder => Content.UpdateOrders.Flow;
+
     public int level;
 
     protected override void Update()

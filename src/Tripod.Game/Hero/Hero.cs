@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Board;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Hero;
@@ -13,6 +14,8 @@ namespace Tripod.Game.Hero;
 /// </summary>
 public partial class Hero : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Robot;
+
     // ---- parts of the robot, set by the template ----
     public SceneObject Head = null!;
     public SceneObject Head_Left = null!;

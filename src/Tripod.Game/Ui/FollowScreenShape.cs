@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
-using Tripod.Game.Flow;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Ui;
 
@@ -21,7 +21,7 @@ public class FollowScreenShape : Behaviour
     private void Place()
     {
         var ratio = (float)Scene.Screen.Width / Scene.Screen.Height;
-        gameObject.Position = ratio <= GameManager.NarrowRatio ? narrow : wide;
+        gameObject.Position = Views.IsNarrow(ratio) ? narrow : wide;
     }
 
     protected override void OnDestroy()

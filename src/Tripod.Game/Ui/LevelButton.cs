@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 
 namespace Tripod.Game.Ui;
@@ -10,6 +11,8 @@ namespace Tripod.Game.Ui;
 /// </summary>
 public class LevelButton : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Flow;
+
     /// <summary>The longest delay before a button shows its look: a panel's buttons appear one after another.</summary>
     public const float MaxDelay = 0.4f;
 

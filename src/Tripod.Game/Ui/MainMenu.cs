@@ -13,6 +13,8 @@ namespace Tripod.Game.Ui;
 /// </summary>
 public partial class MainMenu : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Flow;
+
     public int MainMenuLayer = Layers.MainMenuMask;
     public BoxCollider? tap1;
     public Vector2 pos;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 
 namespace Tripod.Game.Ui;
@@ -11,6 +12,8 @@ namespace Tripod.Game.Ui;
 /// </summary>
 public class ProgressScreen : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Flow;
+
     public int LastSolvedLevel;
     public bool SolvedFirstTime;
     public SceneObject? LevelBox;

@@ -13,6 +13,8 @@ namespace Tripod.Game.Ui;
 /// </summary>
 public class SoundMenu : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Flow;
+
     public int MainMenuLayer = Layers.InGameUiMask;
     public BoxCollider? tap1;
     public Vector2 pos;
