@@ -263,7 +263,7 @@ public class PlayerFuzzTests
             var start = LevelLibrary.Load(f.Game.CurrentLevel).HeroPosition;
             Assert.Equal(start, f.HeroCell);
         }
-        AssertWhole(f, what);
+        f.AssertSettled(what);
         // Whatever shape the window took, the way out of a stuck level is on screen and answers.
         var reset = f.Game.ResetButton!;
         var at = f.Runner.ToScreen(reset.Position.XY());
@@ -278,7 +278,7 @@ public class PlayerFuzzTests
         f.Runner.Tap(Button(f.Game.ResetButton));
         Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: the restart never freed the board: {f.Flags}");
         Assert.Equal(level, f.Game.CurrentLevel);
-        AssertWhole(f, what + " then restart");
+        f.AssertSettled(what + " then restart");
         var board = Snapshot(f);
         if (!fresh.TryAdd(level, board))
         {
@@ -289,26 +289,4 @@ public class PlayerFuzzTests
     private static string Snapshot(GameFixture f) =>
         $"robot {f.HeroCell} " + string.Join(" ", f.Scene.Objects.Where(o => o.Parent == null && o.Tag is "Platform" or "Lift")
             .Select(o => $"{o.Name}@{o.Position.XY()}").Order(StringComparer.Ordinal));
-
-    private static void AssertWhole(GameFixture f, string what)
-    {
-        Assert.Equal(0, Logic.c);
-        Assert.False(f.FakeMove, $"{what}: a blocked move still plays");
-        // One of each: a level built twice over would still look at rest.
-        foreach (var tag in new[] { "Logic", "Hero", "GameLevel" })
-        {
-            var n = f.Scene.Objects.Count(o => o.Tag == tag);
-            Assert.True(n == 1, $"{what}: {n} objects tagged {tag}; last messages: {string.Join(" ", f.Scene.MessageLog.TakeLast(30).Select(m => m.Target.Name + "." + m.Operation))}");
-        }
-        var cells = new HashSet<Vector2>();
-        foreach (var piece in f.Scene.Objects.Where(o => o.Tag is "Platform" or "Lift").ToList())
-        {
-            Assert.True(piece.Parent == null, $"{what}: {piece.Name} is still carried by {piece.Parent?.Name}");
-            var p = piece.Position.XY();
-            var whole = new Vector2(Mathf.RoundEven(p.X), Mathf.RoundEven(p.Y));
-            Assert.True(Mathf.Coincide(p, whole), $"{what}: {piece.Name} left between cells at {p}");
-            Assert.True(whole.X is >= 0 and < CellNames.Columns && whole.Y is >= 0 and < CellNames.Rows, $"{what}: {piece.Name} left the board at {p}");
-            Assert.True(cells.Add(whole), $"{what}: two pieces share the cell {whole}");
-        }
-    }
 }

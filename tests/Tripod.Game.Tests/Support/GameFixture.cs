@@ -212,6 +212,38 @@ public sealed class GameFixture
     /// <summary>The piece at a cell, which the test expects to be there.</summary>
     public SceneObject Piece(int column, int row) => PieceAt(column, row) ?? throw new InvalidOperationException($"no piece at {column},{row}");
 
+    /// <summary>
+    /// What must hold whenever the board is at rest, whatever was tapped before: nothing counted as moving,
+    /// no blocked move playing, one level with one board controller and at most one robot, and every piece
+    /// at the top of the scene, on a whole cell of the board, alone there and not where the robot stands.
+    /// </summary>
+    public void AssertSettled(string what)
+    {
+        Assert.True(Logic.c == 0, $"{what}: {Logic.c} pieces still count as moving");
+        Assert.False(Logic.onRotate, $"{what}: a turn still counts as running");
+        Assert.False(FakeMove, $"{what}: a blocked move still plays");
+        foreach (var (tag, most) in new[] { ("Logic", 1), ("GameLevel", 1), ("Hero", 1) })
+        {
+            var n = Scene.Objects.Count(o => o.Tag == tag);
+            Assert.True(n <= most && (tag == "Hero" || n == most),
+                $"{what}: {n} objects tagged {tag}; last messages: {string.Join(" ", Scene.MessageLog.TakeLast(30).Select(m => m.Target.Name + "." + m.Operation))}");
+        }
+        var cells = new HashSet<Vector2>();
+        foreach (var piece in Scene.Objects.Where(o => o.Tag is "Platform" or "Lift").ToList())
+        {
+            Assert.True(piece.Parent == null, $"{what}: {piece.Name} is still carried by {piece.Parent?.Name}");
+            var p = piece.Position;
+            var whole = new Vector2(Mathf.RoundEven(p.X), Mathf.RoundEven(p.Y));
+            Assert.True(Mathf.Coincide(p.XY(), whole) && p.Z == 0, $"{what}: {piece.Name} left between cells at {p}");
+            Assert.True(CellNames.IsOnBoard((int)whole.X, (int)whole.Y), $"{what}: {piece.Name} left the board at {p}");
+            Assert.True(cells.Add(whole), $"{what}: two pieces share the cell {whole}");
+        }
+        if (Hero is { } hero && hero.Position.Y > 0)
+        {
+            Assert.False(cells.Contains(HeroCell), $"{what}: the robot stands inside a piece at {HeroCell}");
+        }
+    }
+
     /// <summary>How many times a named message went to objects of that name.</summary>
     public int Sent(string target, string operation) => Scene.Sent(target, operation);
 
