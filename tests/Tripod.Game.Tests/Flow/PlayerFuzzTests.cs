@@ -34,7 +34,6 @@ public class PlayerFuzzTests
             : GameFixture.Create(new GameSceneOptions { StartLevel = level, ScreenWidth = 900, ScreenHeight = 1000 });
         var random = new Random(level * 7919 + int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         var log = new List<string>();
-        var fresh = new Dictionary<int, string>();
         var plan = new Plan();
         for (var burst = 0; burst < Bursts; burst++)
         {
@@ -49,7 +48,7 @@ public class PlayerFuzzTests
             // Every few bursts the restart must bring back the very board the level first built.
             if (burst % 3 == 2)
             {
-                AssertRestartRestores(f, fresh, what);
+                AssertRestartRestores(f, what);
             }
         }
     }
@@ -271,22 +270,16 @@ public class PlayerFuzzTests
         Assert.True(at.X >= 0 && at.X <= f.Scene.Screen.Width && at.Y >= 0 && at.Y <= f.Scene.Screen.Height, $"{what}: the restart button is off screen at {at}");
     }
 
-    /// <summary>The restart button brings the level back exactly as it was first built.</summary>
-    private static void AssertRestartRestores(GameFixture f, Dictionary<int, string> fresh, string what)
+    /// <summary>The restart button brings the level back exactly as its file draws it.</summary>
+    private static void AssertRestartRestores(GameFixture f, string what)
     {
         var level = f.Game.CurrentLevel;
         f.Runner.Tap(Button(f.Game.ResetButton));
         Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: the restart never freed the board: {f.Flags}");
         Assert.Equal(level, f.Game.CurrentLevel);
         f.AssertSettled(what + " then restart");
-        var board = Snapshot(f);
-        if (!fresh.TryAdd(level, board))
-        {
-            Assert.True(fresh[level] == board, $"{what}: the restart built\n{board}\ninstead of\n{fresh[level]}");
-        }
+        var board = f.BoardText();
+        var built = GameFixture.BoardText(LevelLibrary.Load(level));
+        Assert.True(built == board, $"{what}: the restart built\n{board}\ninstead of\n{built}");
     }
-
-    private static string Snapshot(GameFixture f) =>
-        $"robot {f.HeroCell} " + string.Join(" ", f.Scene.Objects.Where(o => o.Parent == null && o.Tag is "Platform" or "Lift")
-            .Select(o => $"{o.Name}@{o.Position.XY()}").Order(StringComparer.Ordinal));
 }

@@ -244,6 +244,55 @@ public sealed class GameFixture
         }
     }
 
+    /// <summary>
+    /// The board as a level file draws it: 10 rows of 15 characters, top row first, in the default legend,
+    /// with 'H' where the robot stands. Movers show the way their arrow points now.
+    /// </summary>
+    public string BoardText()
+    {
+        var grid = Enumerable.Range(0, CellNames.Rows).Select(_ => Enumerable.Repeat('.', CellNames.Columns).ToArray()).ToArray();
+        void Put(Vector2 at, char c)
+        {
+            var (x, y) = ((int)Mathf.RoundEven(at.X), (int)Mathf.RoundEven(at.Y));
+            if (CellNames.IsOnBoard(x, y))
+            {
+                grid[CellNames.Rows - 1 - y][x] = c;
+            }
+        }
+        foreach (var o in Scene.Objects.Where(o => o.Parent == null || o.Parent.Name == "Walls"))
+        {
+            var cell = o.Name switch
+            {
+                "Mover" => "Mover" + Logic.MoverDirectionOf(o).Name,
+                "TeleportActive" => CellNames.Teleport,
+                _ => o.Name,
+            };
+            if (CellNames.Pieces.Contains(cell) || cell == CellNames.Block)
+            {
+                Put(o.Position.XY(), Legend[cell]);
+            }
+        }
+        if (Hero is { } hero)
+        {
+            Put(hero.Position.XY(), 'H');
+        }
+        return string.Join("\n", grid.Select(r => new string(r)));
+    }
+
+    /// <summary>A level's board as <see cref="BoardText()"/> draws it when the level has just been built.</summary>
+    public static string BoardText(LevelData level)
+    {
+        var rows = new List<string>();
+        for (var r = CellNames.Rows - 1; r >= 0; r--)
+        {
+            rows.Add(new string([.. Enumerable.Range(0, CellNames.Columns).Select(c =>
+                level.HeroPosition == new Vector2(c, r) ? 'H' : Legend[level.Cell(c, r)])]));
+        }
+        return string.Join("\n", rows);
+    }
+
+    private static readonly Dictionary<string, char> Legend = LevelFile.DefaultLegend.ToDictionary(kv => kv.Value, kv => kv.Key);
+
     /// <summary>How many times a named message went to objects of that name.</summary>
     public int Sent(string target, string operation) => Scene.Sent(target, operation);
 
