@@ -18,14 +18,25 @@ public sealed class GameFixture
     /// <summary>Frames a single wait may take before the fixture gives up (about 30 s of game time).</summary>
     public const int FrameCap = 1800;
 
-    private GameFixture(Scene scene, int firstFrames = 2)
+    private GameFixture(Scene scene, bool playable, int firstFrames = 2)
     {
         Scene = scene;
         Runner = new HeadlessRunner(scene);
         scene.RecordMessages = true;
-        // Two frames for a game: the controller wakes, builds the level, and the board controller starts.
+        // Two frames for a game: the controller wakes and the start begins.
         Runner.Run(firstFrames);
+        if (playable)
+        {
+            // A started level goes through the chain: the fade, the build, the uncover and its entry.
+            RunUntil(() => Playable, "the level to become playable");
+            // The board controller, switched on at the end of the entry, starts in the frame after.
+            Runner.Frame();
+        }
     }
+
+    /// <summary>The level is on screen and its entry has ended: the board controller takes taps.</summary>
+    public bool Playable => Scene.Find("GameManager")?.GetComponent<GameManager>() is { CurrentState: "inGame" } && Controller is { enabled: true }
+        && Scene.Find("FadeOut") == null && GameManager.useKeyboard;
 
     public Scene Scene { get; }
     public HeadlessRunner Runner { get; }
@@ -39,13 +50,13 @@ public sealed class GameFixture
     /// </summary>
     /// <remarks><paramref name="objects"/> are lines of the file's objects section (lasers, turrets, lava…).</remarks>
     public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "", string objects = "") =>
-        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution, objects)] }));
+        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution, objects)] }), true);
 
-    /// <summary>Any game scene; the fixture runs its first two frames.</summary>
-    public static GameFixture Create(GameSceneOptions options) => new(GameScene.Create(options));
+    /// <summary>Any game scene; with a start level the fixture waits until it is playable, otherwise it runs the first two frames.</summary>
+    public static GameFixture Create(GameSceneOptions options, bool playable = true) => new(GameScene.Create(options), playable && options.StartLevel != null);
 
     /// <summary>A shipped level.</summary>
-    public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }));
+    public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }), true);
 
     /// <summary>
     /// The robot alone on a bare board, without game controller or board controller: plain pieces from a
@@ -82,7 +93,7 @@ public sealed class GameFixture
             }
         }
         scene.Spawn(Tripod.Game.Hero.HeroTemplate.Path, new Vector3(heroX, heroY, 0));
-        return new GameFixture(scene, firstFrames: 1);
+        return new GameFixture(scene, playable: false, firstFrames: 1);
     }
 
     /// <summary>A plain piece on the pieces layer: a collider and a name, nothing else.</summary>
