@@ -1,4 +1,5 @@
 using Tripod.Desktop.CommandLine;
+using Tripod.Desktop.Diagnostics;
 using Tripod.Desktop.Rendering;
 using Tripod.Desktop.Window;
 using Tripod.Engine;
@@ -27,18 +28,52 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (options.Command == HostCommand.Version)
+        {
+            Console.WriteLine(BuildInfo.Describe());
+            return 0;
+        }
+        return Play(options);
+    }
+
+    /// <summary>
+    /// A run with a window. What it says on stderr and the scene's log lines go to the game's log file too,
+    /// and an error that escapes it ends in a crash report, after the progress is saved.
+    /// </summary>
+    private static int Play(HostOptions options)
+    {
+        var folder = StateFolder.Default();
+        using var log = GameLog.Open(folder);
+        var terminal = Console.Error;
+        Console.SetError(TextWriter.Synchronized(new LoggedWriter(terminal, log)));
+        var crash = new CrashHandler(log, folder);
+        using var attached = crash.Attach();
         try
         {
-            return Run(options);
+            log.Write($"{BuildInfo.Describe()} starts");
+            if (log.FileError is { } error)
+            {
+                Console.Error.WriteLine($"tripod: {error}");
+            }
+            return Run(options, log, crash);
         }
         catch (Exception e) when (StartupFailure.UserCaused(e) is { } cause)
         {
             Console.Error.WriteLine($"tripod: {cause.Message}");
             return 1;
         }
+        catch (Exception e)
+        {
+            return crash.Handle(e);
+        }
+        finally
+        {
+            Console.Error.Flush();
+            Console.SetError(terminal);
+        }
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options, GameLog log, CrashHandler crash)
     {
         if (options.Editor != null)
         {
@@ -57,6 +92,12 @@ public static class Program
         var scene = Task.Run(() =>
         {
             var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
+            foreach (var line in s.Log.Lines)
+            {
+                log.Write(line);
+            }
+            s.Log.Echo = log.Write;
+            crash.SaveProgressWith(() => SavePreferences(s.Prefs));
             // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
             s.StrictMessages = false;
             ReportCallbackErrors(s);
@@ -70,10 +111,7 @@ public static class Program
         }
         finally
         {
-            if (scene.IsCompletedSuccessfully)
-            {
-                SavePreferences(scene.Result.Prefs);
-            }
+            crash.SaveProgress();
         }
         return game.ExitCode;
     }
