@@ -6,6 +6,8 @@ public static class Program
         usage: Tripod.Tools <command> [options]
           verify [--level N]   replay each level's recorded solution and check that the robot reaches the exit
           bench                measure the engine's and a level's frame cost headless
+          solve N | --all      the fewest taps that win a level (or every level), proved by the solver and replayed
+          solve --check        random taps in the game and in the solver's rules side by side, every state compared
         """;
 
     public static int Main(string[] args)
@@ -19,6 +21,7 @@ public static class Program
         {
             "verify" => VerifyCommand.Run(args[1..]),
             "bench" => BenchCommand.Run(args[1..]),
+            "solve" => SolveCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
     }

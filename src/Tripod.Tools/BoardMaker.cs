@@ -1,0 +1,123 @@
+using Tripod.Engine;
+using System.Text;
+using Tripod.Game.Level;
+
+namespace Tripod.Tools;
+
+/// <summary>
+/// Random boards for the model check: walls round the edge and a few ledges, a teleport in the floor or
+/// on a ledge, platforms, movers, now and then a rotator, a lift or a button, and the robot somewhere
+/// free. Not puzzles: crowded places where pieces meet the robot in every way.
+/// </summary>
+public static class BoardMaker
+{
+    public static LevelData Make(RandomSource random, int number)
+    {
+        var g = new char[SolverLevelRows, SolverLevelColumns];
+        for (var y = 0; y < SolverLevelRows; y++)
+        {
+            for (var x = 0; x < SolverLevelColumns; x++)
+            {
+                var edge = x == 0 || y == 0 || x == SolverLevelColumns - 1 || y == SolverLevelRows - 1;
+                g[y, x] = edge ? '#' : '.';
+            }
+        }
+        for (var l = random.Range(0, 4); l > 0; l--)
+        {
+            var y = random.Range(1, SolverLevelRows - 2);
+            var x = random.Range(1, SolverLevelColumns - 4);
+            for (var k = random.Range(2, 6); k > 0 && x < SolverLevelColumns - 1; k--, x++)
+            {
+                g[y, x] = '#';
+            }
+        }
+        // The teleport replaces a wall cell that has room above it, so the robot can stand on it.
+        var walls = Cells((x, y) => g[y, x] == '#' && x > 0 && x < SolverLevelColumns - 1 && y < SolverLevelRows - 2 && g[y + 1, x] == '.');
+        var (tx, ty) = walls[random.Range(0, walls.Count)];
+        g[ty, tx] = 'T';
+        void Put(char c, int count)
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var free = Cells((x, y) => g[y, x] == '.');
+                var (x, y) = free[random.Range(0, free.Count)];
+                g[y, x] = c;
+            }
+        }
+        Put('P', random.Range(3, 9));
+        Put("<>^v"[random.Range(0, 4)], random.Range(0, 3));
+        if (random.Range(0, 3) == 0)
+        {
+            Put(random.Range(0, 2) == 0 ? 'R' : 'L', 1);
+        }
+        if (random.Range(0, 3) == 0)
+        {
+            Put('I', 1);
+        }
+        if (random.Range(0, 3) == 0)
+        {
+            // A button hanging over a floor cell, so walks pass under it.
+            var spots = Cells((x, y) => g[y, x] == '.' && y >= 2 && g[y - 1, x] == '.' && g[y - 2, x] != '.');
+            if (spots.Count > 0)
+            {
+                var (bx, by) = spots[random.Range(0, spots.Count)];
+                g[by, bx] = 'B';
+            }
+        }
+        var standing = Cells((x, y) => g[y, x] == '.' && y > 0 && g[y - 1, x] != '.');
+        var open = standing.Count > 0 ? standing : Cells((x, y) => g[y, x] == '.');
+        var (hx, hy) = open[random.Range(0, open.Count)];
+
+        var text = new StringBuilder();
+        text.AppendLine($"title: Generated {number}");
+        text.AppendLine($"hero: {hx} {hy}");
+        text.AppendLine(random.Range(0, 2) == 0 ? "direction: right" : "direction: left");
+        text.AppendLine("solution:");
+        text.AppendLine("legend:");
+        text.AppendLine(Legend);
+        text.AppendLine("board:");
+        for (var y = SolverLevelRows - 1; y >= 0; y--)
+        {
+            for (var x = 0; x < SolverLevelColumns; x++)
+            {
+                text.Append(g[y, x]);
+            }
+            text.AppendLine();
+        }
+        return LevelFile.Parse(text.ToString(), $"generated-{number}", number);
+    }
+
+    private const int SolverLevelColumns = CellNames.Columns;
+    private const int SolverLevelRows = CellNames.Rows;
+
+    private const string Legend = """
+        . =
+        # = Block
+        P = Platform
+        R = RotatorRight
+        L = RotatorLeft
+        < = MoverLeft
+        > = MoverRight
+        ^ = MoverTop
+        v = MoverBot
+        I = Lift
+        T = Teleport
+        B = TeleportButton
+        """;
+
+    private static List<(int X, int Y)> Cells(Func<int, int, bool> test)
+    {
+        var list = new List<(int, int)>();
+        for (var y = 0; y < SolverLevelRows; y++)
+        {
+            for (var x = 0; x < SolverLevelColumns; x++)
+            {
+                if (test(x, y))
+                {
+                    list.Add((x, y));
+                }
+            }
+        }
+        return list;
+    }
+}
