@@ -1,5 +1,5 @@
-using Tripod.Engine;
 using System.Text;
+using Tripod.Engine;
 using Tripod.Game.Level;
 
 namespace Tripod.Tools;

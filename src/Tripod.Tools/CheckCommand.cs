@@ -1,5 +1,5 @@
-using Tripod.Engine;
 using System.Diagnostics;
+using Tripod.Engine;
 using Tripod.Game.Level;
 using Tripod.Game.Solver;
 
