@@ -32,11 +32,17 @@ public static class ModelCheck
     /// Plays taps chosen one at a time from the rules' own state (null ends the walk) in the game and the
     /// rules alike; the first difference, or null. <paramref name="played"/> is how many taps were compared.
     /// </summary>
-    public static Difference? Walk(LevelData data, Func<BoardState, (int X, int Y)?> next, out TapOutcome outcome, out int played)
+    public static Difference? Walk(LevelData data, Func<BoardState, (int X, int Y)?> next, out TapOutcome outcome, out int played) =>
+        Walk(data, next, null, out outcome, out played);
+
+    /// <summary>As <see cref="Walk(LevelData, Func{BoardState, ValueTuple{int, int}?}, out TapOutcome, out int)"/>, with the rules' tap replaced (a test shows a wrong model is caught).</summary>
+    public static Difference? Walk(LevelData data, Func<BoardState, (int X, int Y)?> next, Func<BoardState, int, int, TapOutcome>? rulesTap,
+        out TapOutcome outcome, out int played)
     {
         var play = GamePlay.Start(data);
         var level = play.Level;
         var rules = new Rules(level);
+        var step = rulesTap ?? rules.Tap;
         var model = level.Start.Clone();
         var taps = new List<(int X, int Y)>();
         outcome = TapOutcome.Rest;
@@ -52,7 +58,7 @@ public static class ModelCheck
             var before = Text(taps, i);
             taps.Add(tap);
             played++;
-            var expected = rules.Tap(model, x, y);
+            var expected = step(model, x, y);
             var got = play.Tap(x, y);
             if (got == null)
             {

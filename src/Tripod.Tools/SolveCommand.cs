@@ -128,7 +128,7 @@ public static class SolveCommand
             ? $"red herrings: none - every piece is used by some shortest solution{sample}"
             : $"red herrings: {string.Join(", ", herrings)} - no shortest solution touches them{sample}";
         yield return r.FirstDeadEndDepth is { } d
-            ? $"soonest loss: {d} tap{(d == 1 ? "" : "s")} from the start can lose the level"
+            ? $"soonest loss: {d} tap{(d == 1 ? "" : "s")} from the start can lose the level: {r.FirstDeadEnd}"
             : "soonest loss: none - no tap can lose the level";
     }
 

@@ -37,6 +37,10 @@ public sealed class SearchGraph
     /// <summary>Per state: taps from the start.</summary>
     public List<int> Distance { get; } = [];
 
+    /// <summary>Per state: the state it was first reached from (-1 for the start), and with which tap.</summary>
+    public List<int> Parent { get; } = [];
+    public List<byte> ParentTap { get; } = [];
+
     /// <summary>Per state: where its taps begin in <see cref="To"/> and <see cref="Tap"/> (one more entry at the end).</summary>
     public List<int> FirstTap { get; } = [0];
 
@@ -53,6 +57,18 @@ public sealed class SearchGraph
     public int Expanded => FirstTap.Count - 1;
 
     public int States => Table.Count;
+
+    /// <summary>The taps that first reached a state from the start, in order.</summary>
+    public List<int> PathTo(int state)
+    {
+        var path = new List<int>();
+        for (var s = state; Parent[s] >= 0; s = Parent[s])
+        {
+            path.Add(ParentTap[s]);
+        }
+        path.Reverse();
+        return path;
+    }
 
     public BoardState Decode(int state)
     {
@@ -76,6 +92,8 @@ public static class Search
         codec.Encode(start, key);
         table.Add(key, out _);
         graph.Distance.Add(0);
+        graph.Parent.Add(-1);
+        graph.ParentTap.Add(0);
 
         var layerStart = 0;
         var depth = 0;
@@ -132,6 +150,8 @@ public static class Search
                             if (added)
                             {
                                 graph.Distance.Add(depth + 1);
+                                graph.Parent.Add(self);
+                                graph.ParentTap.Add(r.Taps[k]);
                             }
                         }
                         graph.To.Add(to);

@@ -43,6 +43,9 @@ public sealed record SolveReport
     /// <summary>The fewest taps from the start that lose the level (a dead end or a destroyed robot); null when no tap can.</summary>
     public int? FirstDeadEndDepth { get; init; }
 
+    /// <summary>Those taps, in the level file's form.</summary>
+    public string FirstDeadEnd { get; init; } = "";
+
     public double DeadEndShare => States == 0 ? 0 : (double)DeadEnds / States;
 }
 
@@ -115,13 +118,15 @@ public static class Solver
         }
         var (ways, onPaths) = CountShortest(graph, toWin);
         var (herrings, sample) = RedHerrings(graph, toWin);
+        var loss = SoonestLoss(graph, toWin);
         return report with
         {
             ShortestSolutions = ways,
             OnShortestPaths = onPaths,
             RedHerrings = herrings,
             RedHerringSample = sample,
-            FirstDeadEndDepth = FirstDeadEnd(graph, toWin),
+            FirstDeadEndDepth = loss?.Count,
+            FirstDeadEnd = loss == null ? "" : Text(loss),
         };
     }
 
@@ -325,25 +330,28 @@ public static class Solver
         return (names, sample);
     }
 
-    // The fewest taps from the start that reach a dead end, or null when no tap can lose the level.
-    private static int? FirstDeadEnd(SearchGraph graph, int[] toWin)
+    // The fewest taps from the start that reach a dead end or destroy the robot, or null when none can.
+    private static List<int>? SoonestLoss(SearchGraph graph, int[] toWin)
     {
-        int? best = null;
+        // States come in order of distance: the first dead end met is a nearest one, unless a deadly
+        // tap from a nearer state comes first.
         for (var s = 0; s < graph.Expanded; s++)
         {
             if (toWin[s] == int.MaxValue)
             {
-                return graph.Distance[s];
+                return graph.PathTo(s);
             }
             for (var e = graph.FirstTap[s]; e < graph.FirstTap[s + 1]; e++)
             {
                 if (graph.To[e] == SearchGraph.Death)
                 {
-                    best = Math.Min(best ?? int.MaxValue, graph.Distance[s] + 1);
+                    var path = graph.PathTo(s);
+                    path.Add(graph.Tap[e]);
+                    return path;
                 }
             }
         }
-        return best;
+        return null;
     }
 
     private static string Cell(int c) => $"{c % SolverLevel.Columns}x{c / SolverLevel.Columns}";
