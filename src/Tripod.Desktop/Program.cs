@@ -1,4 +1,5 @@
 using Tripod.Desktop.CommandLine;
+using Tripod.Desktop.Rendering;
 using Tripod.Desktop.Window;
 using Tripod.Engine;
 using Tripod.Game.Demo;
@@ -39,17 +40,41 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        if (options.Editor != null)
+        {
+            // Until the editor scene lands, say so rather than start the game as if the option were not there.
+            Console.Error.WriteLine("tripod: the level editor is not part of this build yet");
+            return 2;
+        }
         if (options.Bare)
         {
             using var bare = new BareGame(options);
             bare.Run();
             return bare.ExitCode;
         }
-        var scene = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
-        ReportCallbackErrors(scene);
-        using var game = new SceneGame(options, scene);
-        game.Run();
-        SavePreferences(scene.Prefs);
+        // The scene is built, and the pictures of its first frame made, while the window opens.
+        var prefetch = new PicturePrefetch();
+        var scene = Task.Run(() =>
+        {
+            var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
+            // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
+            s.StrictMessages = false;
+            ReportCallbackErrors(s);
+            prefetch.Start(s, HostGame.DefaultWidth, HostGame.DefaultHeight);
+            return s;
+        });
+        using var game = new SceneGame(options, scene, prefetch);
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            if (scene.IsCompletedSuccessfully)
+            {
+                SavePreferences(scene.Result.Prefs);
+            }
+        }
         return game.ExitCode;
     }
 

@@ -21,6 +21,10 @@ public static class CommandLineParser
           --uncapped         no vsync and no frame cap, one game step per frame; with --frames,
                              print the time to the first frame and the median and 95th-percentile frame times
           --bare             a loop that only clears the screen, to measure the game's cost against
+          --editor N         open the level editor on level N (0 to 80) to paint its board
+          --bake             with --editor: open the level baked, to play-test it and capture its backdrop
+          --levels DIR       with --editor: the folder of level files to read and write
+                             (the game's own Content/Levels when run from the source tree)
           --help             show this text
         """;
 
@@ -60,6 +64,15 @@ public static class CommandLineParser
                 case "--demo":
                     o = o with { Demo = Flag(arg, inline) };
                     break;
+                case "--editor":
+                    o = o with { Editor = Integer(arg, Value(args, ref i, arg, inline), 0, LastLevel) };
+                    break;
+                case "--bake":
+                    o = o with { Bake = Flag(arg, inline) };
+                    break;
+                case "--levels":
+                    o = o with { LevelsDir = Value(args, ref i, arg, inline) };
+                    break;
                 case "--windowed":
                     o = o with { Window = Mode(o, WindowMode.Windowed, arg, inline) };
                     break;
@@ -81,6 +94,14 @@ public static class CommandLineParser
         if (o.Demo && o.Level != null)
         {
             throw new UsageException("--demo shows no level, so --level has no meaning");
+        }
+        if (o.Editor != null && (o.Bare || o.Demo || o.Level != null))
+        {
+            throw new UsageException(o.Level != null ? "--editor opens its own level, so --level has no meaning" : "--editor cannot be combined with --bare or --demo");
+        }
+        if (o.Editor == null && (o.Bake || o.LevelsDir != null))
+        {
+            throw new UsageException(o.Bake ? "--bake needs --editor N" : "--levels needs --editor N");
         }
         if (o.Screenshot != null && o.Frames == null)
         {

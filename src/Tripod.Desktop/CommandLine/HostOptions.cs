@@ -22,6 +22,15 @@ public sealed record HostOptions
     public bool Bare { get; init; }
 
     public bool Demo { get; init; }
+
+    /// <summary>Open the level editor on this level instead of the game.</summary>
+    public int? Editor { get; init; }
+
+    /// <summary>With <see cref="Editor"/>: open the level baked (dressed walls, play test, captures) instead of for painting.</summary>
+    public bool Bake { get; init; }
+
+    /// <summary>With <see cref="Editor"/>: the folder of level files the editor reads and writes.</summary>
+    public string? LevelsDir { get; init; }
     public WindowMode Window { get; init; }
     public bool Help { get; init; }
 }

@@ -31,6 +31,9 @@ public sealed class Physics2D
 
     internal void Register(BoxCollider c) => _colliders.Add(c);
 
+    /// <summary>Registered colliders, not counting those removed since the last compaction.</summary>
+    internal int LiveCount => _colliders.Count(static c => c != null);
+
     internal void Unregister(BoxCollider c)
     {
         c._removed = true;

@@ -5,7 +5,9 @@ namespace Tripod.Engine;
 
 /// <summary>
 /// The preferences store: integers by key, kept in a small text file ("key=value" lines) that is written
-/// atomically. A damaged file is moved aside as ".bad", reported once, and the store starts empty.
+/// atomically through <see cref="SafeFile"/>. A damaged file is kept aside as ".bad", reported once, and the
+/// store starts empty; a file that is there but cannot be read, or a path that is not a regular file, is
+/// reported once and never written over: the game then runs with defaults and does not save.
 /// </summary>
 public sealed class Preferences
 {
@@ -17,7 +19,7 @@ public sealed class Preferences
 
     private Preferences(string? path) => _path = path;
 
-    /// <summary>The message about a damaged file, if one was found when the store was opened.</summary>
+    /// <summary>The message about a damaged or unusable file, if one was found when the store was opened.</summary>
     public string? Warning { get; private set; }
 
     public string? FilePath => _path;
@@ -25,6 +27,13 @@ public sealed class Preferences
     /// <summary>Why the last <see cref="Save"/> failed (disk full, read-only folder), or null after a good one.</summary>
     public string? SaveError { get; private set; }
 
+    /// <summary>
+    /// False for a store in memory, and for one whose file could not be read or kept aside: what stands
+    /// there may be the player's progress, so <see cref="Save"/> leaves it alone.
+    /// </summary>
+    public bool CanSave => _path != null && !_keepOff;
+
+    private bool _keepOff;
     private bool _warningTaken;
 
     /// <summary>The warning about a damaged file the first time it is asked for, null after that: it is reported once.</summary>
@@ -51,32 +60,35 @@ public sealed class Preferences
         return Path.Combine(root, "tripod");
     }
 
-    /// <summary>Opens the store in a folder; never throws on a damaged or unreadable file.</summary>
+    /// <summary>
+    /// Opens the store in a folder, first removing what saves killed mid-write left behind; never throws
+    /// on a damaged or unreadable file, and never waits on a path that is not a regular file.
+    /// </summary>
     public static Preferences Open(string folder)
     {
         var p = new Preferences(Path.Combine(folder, FileName));
+        SafeFile.RemoveStaleTemporaries(p._path!);
         p.Load();
         return p;
     }
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path))
+        var read = SafeFile.Read(_path!, MaxFileBytes);
+        switch (read.Status)
         {
-            return;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(_path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warning = $"preferences: cannot read {_path}: {e.Message}; starting with defaults";
-            return;
+            case SafeReadStatus.Missing:
+                return;
+            case SafeReadStatus.NotRegularFile:
+            case SafeReadStatus.Unreadable:
+                KeepOff($"{read.Error}; starting with defaults, and this session's progress will not be saved over it");
+                return;
+            case SafeReadStatus.TooLarge:
+                Quarantine(read.Error!);
+                return;
         }
         var lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        foreach (var raw in read.Text.Split('\n'))
         {
             lineNo++;
             var line = raw.TrimEnd('\r');
@@ -94,19 +106,28 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>A store of a few hundred keys is a few kilobytes; anything near this is not ours.</summary>
+    private const long MaxFileBytes = 1 << 20;
+
     private void Quarantine(string why)
     {
         _values.Clear();
-        var bad = _path + ".bad";
         try
         {
-            File.Move(_path!, bad, overwrite: true);
+            var bad = SafeFile.KeepAside(_path!);
             Warning = $"preferences: {_path} is damaged ({why}); kept it as {bad} and started with defaults";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            Warning = $"preferences: {_path} is damaged ({why}) and could not be moved aside: {e.Message}; starting with defaults";
+            KeepOff($"{_path} is damaged ({why}) and {e.Message}; starting with defaults, and this session's progress will not be saved over it");
         }
+    }
+
+    private void KeepOff(string why)
+    {
+        _values.Clear();
+        _keepOff = true;
+        Warning = "preferences: " + why;
     }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -131,48 +152,36 @@ public sealed class Preferences
     public IReadOnlyDictionary<string, int> All => _values;
 
     /// <summary>
-    /// Writes the store: a temporary file, flushed to disk, then renamed over the old one, so a crash
-    /// leaves either the old file or the new one. A failure keeps the values in memory and is told by
-    /// <see cref="SaveError"/> instead of stopping the game.
+    /// Writes the store if it changed, atomically (see <see cref="SafeFile.Write"/>). A failure keeps the
+    /// values in memory and is told by <see cref="SaveError"/> instead of stopping the game.
     /// </summary>
     public void Save()
     {
-        if (_path == null || !_dirty && File.Exists(_path))
+        if (!CanSave || !_dirty && File.Exists(_path))
         {
             return;
         }
-        var dir = Path.GetDirectoryName(_path)!;
+        try
+        {
+            SafeFile.WriteText(_path!, ToText());
+            _dirty = false;
+            SaveError = null;
+        }
+        catch (IOException e)
+        {
+            SaveError = "preferences: " + e.Message;
+        }
+    }
+
+    /// <summary>The file's text for the values as they stand: sorted "key=value" lines.</summary>
+    public string ToText()
+    {
         var sb = new StringBuilder();
         foreach (var (k, v) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
             sb.Append(Escape(k)).Append('=').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
-        var tmp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.tmp");
-        try
-        {
-            Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(sb.ToString());
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
-            _dirty = false;
-            SaveError = null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SaveError = $"preferences: cannot save {_path}: {e.Message}";
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                // The temporary file is ours to tidy; failing to is no reason to stop.
-            }
-        }
+        return sb.ToString();
     }
 
     // Keys are game-defined, but escape line breaks so no key can break the file.

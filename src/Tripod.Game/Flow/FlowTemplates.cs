@@ -47,7 +47,7 @@ public sealed class FlowTemplates : ITemplateProvider
     {
         var root = new SceneObject("Glitch");
         var fx = root.AddComponent<glitch>();
-        var point = root.AddChild(new SceneObject("point") { LocalPosition = new Vector3(0, 0, -10f) });
+        var point = root.AddChild(new SceneObject("point") { LocalPosition = new Vector3(0, 0, Views.CameraDepth) });
         fx.point = point;
 
         var clip = new AnimationClip(glitch.State, GlitchLength)

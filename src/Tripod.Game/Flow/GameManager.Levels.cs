@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
@@ -18,27 +19,31 @@ public partial class GameManager
 
         var level = Scene.Instantiate(template, Vector3.Zero);
         level.Name = LevelName + i;
-
-        if (Hero != null)
+        // Whatever is spawned for the level belongs to it and goes when it is torn down.
+        using (Scene.OwnedBy(level))
         {
-            Her = Scene.Instantiate(Hero, new Vector3(heroPos, 0f));
-            Her.Name = "Hero";
-        }
-        if (Sel != null)
-        {
-            Selector = Scene.Instantiate(Sel);
-            Selector.Name = "Selector";
-        }
-        if (Logic != null)
-        {
-            Log = Scene.Instantiate(Logic);
-            Log.Name = "Logic";
-            if (Log.GetComponent<Board.Logic>() is { } logic)
+            if (Hero != null)
             {
-                logic.enabled = false;
-                logic.Hero = Her;
+                Her = Scene.Instantiate(Hero, new Vector3(heroPos, 0f));
+                Her.Name = "Hero";
+            }
+            if (Sel != null)
+            {
+                Selector = Scene.Instantiate(Sel);
+                Selector.Name = "Selector";
+            }
+            if (Logic != null)
+            {
+                Log = Scene.Instantiate(Logic);
+                Log.Name = "Logic";
+                if (Log.GetComponent<Board.Logic>() is { } logic)
+                {
+                    logic.enabled = false;
+                    logic.Hero = Her;
+                }
             }
         }
+        // The arrival effect outlives restarts, so that a restart does not play it again.
         if (CurrentLevel >= FirstTeleportLevel && !reset && Teleport_IN != null)
         {
             var fx = Scene.Instantiate(Teleport_IN, new Vector3(heroPos, 0f));
@@ -62,27 +67,8 @@ public partial class GameManager
     /// <summary>Removes the level that <see cref="CurrentLevel"/> has just been advanced past.</summary>
     public void ClearLevel() => TearDown(CurrentLevel - 1);
 
-    /// <summary>Destroys everything of a level; what is not there is skipped.</summary>
-    private void TearDown(int level)
-    {
-        Scene.Destroy(Scene.FindWithTag("Logic"));
-        Scene.Destroy(Selector);
-        foreach (var o in Scene.FindAllWithTag("Platform"))
-        {
-            Scene.Destroy(o);
-        }
-        Scene.Destroy(Scene.FindWithTag("Hero"));
-        // Every lift and teleport part goes: one left behind would stand twice in the rebuilt level.
-        foreach (var o in Scene.FindAllWithTag("Lift"))
-        {
-            Scene.Destroy(o);
-        }
-        foreach (var o in Scene.Objects.Where(o => o.Name is "Teleport" or "TeleportActive" or "TeleportButton" && o.Parent == null).ToList())
-        {
-            Scene.Destroy(o);
-        }
-        Scene.Destroy(Scene.Find(LevelName + level));
-    }
+    /// <summary>Destroys a level with everything it owns; a level that is not there is skipped.</summary>
+    private void TearDown(int level) => Scene.Destroy(Scene.Find(LevelName + level));
 
     public void ExitToMainMenu()
     {
@@ -100,7 +86,7 @@ public partial class GameManager
         }
         if (Scene.FindWithTag("MainCamera") is { } cam)
         {
-            cam.Position = new Vector3(6.5f, 4.5f, -10f);
+            cam.Position = Views.Menu;
         }
         HeroDead = false;
         CurrentState = "inMainMenu";

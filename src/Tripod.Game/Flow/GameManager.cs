@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Board;
 using Tripod.Game.Content;
+using Tripod.Game.Hero;
+using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
 
@@ -10,11 +13,10 @@ namespace Tripod.Game.Flow;
 /// </summary>
 public partial class GameManager : Behaviour
 {
-    public const string LevelPath = "GameLevels/GameLevel-";
-    public const string LevelName = "GameLevel-";
+    public override int UpdateOrder => UpdateOrders.Flow;
 
-    /// <summary>Screens at most this wide for their height use the narrow button pair.</summary>
-    public const float NarrowRatio = 1.34f;
+    public const string LevelPath = LevelTemplates.PathPrefix;
+    public const string LevelName = "GameLevel-";
 
     public int inGameButtons = Layers.InGameUiMask;
     public BoxCollider? tap1;
@@ -78,11 +80,11 @@ public partial class GameManager : Behaviour
 
         // Screens and menus of later chapters may not exist yet; their fields then stay empty.
         var res = Scene.Resources;
-        Sel = res.TryLoad<SceneObject>("GamePrefabs/Selector");
-        Hero = res.TryLoad<SceneObject>("GamePrefabs/Hero");
-        Logic = res.TryLoad<SceneObject>("GamePrefabs/Logic");
+        Sel = res.TryLoad<SceneObject>(BoardTemplates.SelectorPath);
+        Hero = res.TryLoad<SceneObject>(HeroTemplate.Path);
+        Logic = res.TryLoad<SceneObject>(BoardTemplates.LogicPath);
         MainMenu = res.TryLoad<SceneObject>("GamePrefabs/MainMenu");
-        Teleport_IN = res.TryLoad<SceneObject>("GamePrefabs/Teleport_IN_fx");
+        Teleport_IN = res.TryLoad<SceneObject>(TeleportTemplates.ArrivalPath);
         Teleport_OUT = res.TryLoad<SceneObject>("GamePrefabs/Teleport_OUT_fx");
         SoundMenuInGame = res.TryLoad<SceneObject>("GamePrefabs/SoundMenuInGame");
         ProgressScreen = res.TryLoad<SceneObject>("GamePrefabs/ProgressScreen");
@@ -167,7 +169,7 @@ public partial class GameManager : Behaviour
         SoundManager?.SendMessage("SoundMenuWindowPlay");
         var menu = Scene.Instantiate(SoundMenuInGame, new Vector3(7f, 6.5f, 0f));
         menu.Name = "SoundMenuInGame";
-        if (Scene.FindWithTag("Logic")?.GetComponent<Board.Logic>() is { } logic)
+        if (Scene.FindWithTag("Logic")?.GetComponent<Logic>() is { } logic)
         {
             logic.enabled = false;
         }

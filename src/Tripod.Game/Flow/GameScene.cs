@@ -34,7 +34,7 @@ public static class GameScene
         }
         var scene = new Scene(resources, options.Preferences, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new System.Numerics.Vector3(7, 4.5f, -10) };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = Views.WidePlay };
         cam.AddComponent(new Camera { OrthographicSize = 5.5f, Background = Palette.Night });
         cam.AddComponent<Fx.Cam>();
         scene.Add(cam);

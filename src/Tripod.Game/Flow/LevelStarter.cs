@@ -1,5 +1,5 @@
-using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
@@ -11,6 +11,8 @@ namespace Tripod.Game.Flow;
 /// </summary>
 public class LevelStarter : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Flow;
+
     /// <summary>Level to build on the next frame, or -1.</summary>
     public int pending = -1;
 
@@ -47,7 +49,7 @@ public class LevelStarter : Behaviour
     {
         if (Scene.FindWithTag("MainCamera") is { } cam)
         {
-            cam.Position = new Vector3(Fx.Cam.ratio >= GameManager.NarrowRatio ? 7f : 6.5f, 4.5f, -10f);
+            cam.Position = Views.PlayCamera(Fx.Cam.ratio);
         }
     }
 

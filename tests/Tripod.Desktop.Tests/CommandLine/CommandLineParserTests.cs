@@ -59,6 +59,12 @@ public class CommandLineParserTests
     [InlineData("--windowed --fullscreen", "--fullscreen")]
     [InlineData("--demo --level 2", "--level")]
     [InlineData("--bare --demo", "--bare")]
+    [InlineData("--editor 81", "--editor")]
+    [InlineData("--editor 3 --level 3", "--level")]
+    [InlineData("--editor 3 --demo", "--editor")]
+    [InlineData("--bake", "--bake")]
+    [InlineData("--levels dir", "--levels")]
+    [InlineData("--editor 3 --bake=yes", "--bake")]
     public void A_wrong_command_line_names_the_option_at_fault(string line, string named)
     {
         var e = Assert.Throws<UsageException>(() => CommandLineParser.Parse(line.Split(' ')));
@@ -66,9 +72,19 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_editor_takes_a_level_a_mode_and_a_folder()
+    {
+        var o = CommandLineParser.Parse(["--editor", "12", "--bake", "--levels=some/dir"]);
+        Assert.Equal(12, o.Editor);
+        Assert.True(o.Bake);
+        Assert.Equal("some/dir", o.LevelsDir);
+        Assert.False(CommandLineParser.Parse(["--editor", "0"]).Bake);
+    }
+
+    [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--level", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--help" })
+        foreach (var option in new[] { "--level", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--editor", "--bake", "--levels", "--help" })
         {
             Assert.Contains(option, CommandLineParser.Usage);
         }

@@ -79,6 +79,67 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_reported_and_never_saved_over()
+    {
+        // Reading this process's memory from address 0 fails with an I/O error, even for root, who may
+        // read any file whatever its permissions.
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(FilePath, "/proc/self/mem");
+
+        var scene = new Scene(preferences: Preferences.Open(_dir));
+        var warning = Assert.Single(scene.Log.Lines);
+        Assert.Contains("cannot read", warning);
+        Assert.Contains("will not be saved", warning);
+        Assert.False(scene.Prefs.CanSave);
+
+        scene.Prefs.SetInt("Level-1", 1);
+        scene.Prefs.Save();
+        Assert.Null(scene.Prefs.SaveError);
+        Assert.Equal("/proc/self/mem", new FileInfo(FilePath).LinkTarget);
+        Assert.Equal([Preferences.FileName], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_path_that_is_not_a_regular_file_is_refused_without_waiting_on_it()
+    {
+        SafeFileTests.MakeFifo(FilePath);
+        var p = SafeFileTests.WithoutWaitingOn(FilePath, () => Preferences.Open(_dir));
+        Assert.Contains("not a regular file", p.TakeWarning());
+        p.SetInt("Level-1", 1);
+        SafeFileTests.WithoutWaitingOn(FilePath, () =>
+        {
+            p.Save();
+            return 0;
+        });
+        Assert.Equal(SafeReadStatus.NotRegularFile, SafeFile.Read(FilePath).Status);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_is_kept_beside_the_first()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath + ".bad", "older");
+        File.WriteAllText(FilePath, "newer");
+        Assert.Contains(FilePath + ".2.bad", Preferences.Open(_dir).Warning);
+        Assert.Equal("older", File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal("newer", File.ReadAllText(Path.Combine(_dir, Preferences.FileName + ".2.bad")));
+    }
+
+    [Fact]
+    public void Saves_killed_mid_write_leave_nothing_behind_at_the_next_start()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "Level-1=1\n");
+        File.WriteAllText(Path.Combine(_dir, $".{Preferences.FileName}.2147483647.tmp"), "Level-1=1\nLev");
+        File.WriteAllText(Path.Combine(_dir, $".{Preferences.FileName}.2147483647.4.tmp"), "");
+
+        var p = Preferences.Open(_dir);
+        Assert.Null(p.Warning);
+        Assert.Equal(1, p.GetInt("Level-1"));
+        Assert.Equal([Preferences.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void The_folder_follows_the_data_home()
     {
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Tests.Support;
 
@@ -203,7 +204,7 @@ public class LevelLifecycleTests
         Assert.Equal(-1, gm.LastSolvedLevel);
         Assert.False(gm.ResetButton!.ActiveSelf);
         Assert.False(gm.MainMenuButton!.GetComponent<BoxCollider>()!.enabled);
-        Assert.Equal(new Vector3(6.5f, 4.5f, -10f), f.Scene.FindWithTag("MainCamera")!.Position);
+        Assert.Equal(Views.Menu, f.Scene.FindWithTag("MainCamera")!.Position);
         Assert.Equal(("inMainMenu", "inMainMenu"), (gm.CurrentState, gm.LastState));
         Assert.Equal(1f, f.Scene.Time.TimeScale);
     }

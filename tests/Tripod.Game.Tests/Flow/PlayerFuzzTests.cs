@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Board;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
@@ -74,7 +75,7 @@ public class PlayerFuzzTests
         Assert.False(f.Game.Glitch.ActiveSelf);
         Assert.Null(f.Scene.MainCamera!.Object.Parent);
         // The camera is back where the level placed it, not left at a point of the shake.
-        Assert.Equal(new Vector3(7f, 4.5f, -10f), f.Scene.MainCamera!.Object.Position);
+        Assert.Equal(Views.WidePlay, f.Scene.MainCamera!.Object.Position);
     }
 
     private static Vector2 AnyCell(Random r) => new(r.Next(-1, 16), r.Next(-1, 11));

@@ -194,9 +194,9 @@ public class HeroBodyTests
         var box = b.Hero.Head.GetComponent<BoxCollider>()!;
         // What the board does when a pulled piece carries the robot to the right.
         Logic.onHeroMove = true;
-        b.Hero.moved = true;
-        b.Hero.liftDown4 = true;
-        box.Size = new Vector2(0.5f, 0.5f);
+        b.Hero.RideAlong(1);
+        Assert.True(b.Hero.moved && b.Hero.liftDown4);
+        Assert.Equal(new Vector2(0.5f, 0.5f), box.Size);
         var deepest = 0;
         var frame = 0;
         Assert.True(b.Runner.RunUntil(() =>
@@ -229,8 +229,7 @@ public class HeroRestTests
             ###
             """, 1, 1);
         Logic.onHeroMove = true;
-        b.Hero.jump2 = true;
-        b.Hero.liftDown6 = true;
+        b.Hero.HopOnTheSpot();
         var top = 0f;
         Assert.True(b.Runner.RunUntil(() =>
         {

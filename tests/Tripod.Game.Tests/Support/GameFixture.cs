@@ -30,13 +30,14 @@ public sealed class GameFixture
     public GameManager Game => Scene.Find("GameManager")!.GetComponent<GameManager>()!;
 
     /// <summary>
-    /// A level from a board drawn as text: 10 rows of 15 characters, top row first, with the default legend
-    /// ('.' empty, '#' Block, 'P' Platform, 'R' RotatorRight, 'L' RotatorLeft, '&lt;' '&gt;' '^' 'v' movers,
-    /// 'I' Lift, 'T' Teleport, 'B' TeleportButton) and 'H' for the robot's cell. Rows may be given without
+    /// A level from a board drawn as text: 10 rows of 15 characters, top row first, in the level files' default
+    /// legend (<see cref="LevelFile.DefaultLegend"/>: '.' empty, '#' Block, 'P' Platform, 'R' RotatorRight,
+    /// 'L' RotatorLeft, '&lt;' '&gt;' '^' 'v' movers, 'I' Lift, 'T' Teleport, 'B' TeleportButton) and 'H' for the robot's cell. Rows may be given without
     /// the walls around the board: 13 x 8 rows get a border of blocks.
     /// </summary>
-    public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "") =>
-        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution)] }));
+    /// <remarks><paramref name="objects"/> are lines of the file's objects section (lasers, turrets, lava…).</remarks>
+    public static GameFixture FromBoard(string board, int direction = 1, int level = 2, string solution = "", string objects = "") =>
+        new(GameScene.Create(new GameSceneOptions { StartLevel = level, Levels = [ParseBoard(board, direction, level, solution, objects)] }));
 
     /// <summary>Any game scene; the fixture runs its first two frames.</summary>
     public static GameFixture Create(GameSceneOptions options) => new(GameScene.Create(options));
@@ -45,7 +46,7 @@ public sealed class GameFixture
     public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }));
 
     /// <summary>The level file text of an inline board, for tests of the file itself.</summary>
-    public static LevelData ParseBoard(string board, int direction = 1, int level = 2, string solution = "")
+    public static LevelData ParseBoard(string board, int direction = 1, int level = 2, string solution = "", string objects = "")
     {
         var rows = board.Replace("\r\n", "\n").Split('\n').Select(r => r.Trim()).Where(r => r.Length > 0).ToList();
         if (rows.Count == CellNames.Rows - 2 && rows.All(r => r.Length == CellNames.Columns - 2))
@@ -66,28 +67,13 @@ public sealed class GameFixture
             hero: {hero.Item1} {hero.Item2}
             direction: {(direction == 1 ? "right" : "left")}
             solution: {solution}
-            legend:
-            {DefaultLegend}
             board:
             {string.Join("\n", rows)}
+            objects:
+            {objects}
             """;
         return LevelFile.Parse(text, "inline", level);
     }
-
-    public const string DefaultLegend = """
-        . =
-        # = Block
-        P = Platform
-        R = RotatorRight
-        L = RotatorLeft
-        < = MoverLeft
-        > = MoverRight
-        ^ = MoverTop
-        v = MoverBot
-        I = Lift
-        T = Teleport
-        B = TeleportButton
-        """;
 
     // ---------------- acting ----------------
 
