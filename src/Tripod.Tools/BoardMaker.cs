@@ -67,6 +67,21 @@ public static class BoardMaker
         var standing = Cells((x, y) => g[y, x] == '.' && y > 0 && g[y - 1, x] != '.');
         var open = standing.Count > 0 ? standing : Cells((x, y) => g[y, x] == '.');
         var (hx, hy) = open[random.Range(0, open.Count)];
+        var objects = new List<string>();
+        if (random.Range(0, 3) == 0)
+        {
+            Laser(random, g, (hx, hy), objects);
+        }
+        if (random.Range(0, 4) == 0)
+        {
+            // A turret's watch over a few free cells, away from where the robot starts.
+            var (wx, wy) = Cells((x, y) => g[y, x] != '#')[random.Range(0, Cells((x, y) => g[y, x] != '#').Count)];
+            var (ux, uy) = (Math.Min(wx + random.Range(0, 4), SolverLevelColumns - 2), Math.Min(wy + random.Range(0, 2), SolverLevelRows - 2));
+            if (hx < wx || hx > ux || hy < wy || hy > uy)
+            {
+                objects.Add($"Turret {SolverLevelColumns - 1} {wy} watch {wx} {wy} {ux} {uy}");
+            }
+        }
 
         var text = new StringBuilder();
         text.AppendLine($"title: Generated {number}");
@@ -84,7 +99,39 @@ public static class BoardMaker
             }
             text.AppendLine();
         }
+        if (objects.Count > 0)
+        {
+            text.AppendLine("objects:");
+            foreach (var o in objects)
+            {
+                text.AppendLine(o);
+            }
+        }
         return LevelFile.Parse(text.ToString(), $"generated-{number}", number);
+    }
+
+    // An emitter in a free cell whose beam runs at least two cells to a wall, its marker at the last free
+    // cell before it; never one whose beam would catch the robot where it starts.
+    private static void Laser(RandomSource random, char[,] g, (int X, int Y) hero, List<string> objects)
+    {
+        var free = Cells((x, y) => g[y, x] == '.' && (x, y) != hero);
+        var (ex, ey) = free[random.Range(0, free.Count)];
+        (int Dx, int Dy)[] ways = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+        var (dx, dy) = ways[random.Range(0, 4)];
+        int mx = ex, my = ey;
+        var live = true;
+        var caught = false;
+        while (g[my + dy, mx + dx] != '#' && g[my + dy, mx + dx] != 'T')
+        {
+            mx += dx;
+            my += dy;
+            live &= g[my, mx] == '.';
+            caught |= live && (mx, my) == hero;
+        }
+        if (Math.Abs(mx - ex) + Math.Abs(my - ey) >= 2 && !caught)
+        {
+            objects.Add($"Laser {ex} {ey} marker {mx} {my}");
+        }
     }
 
     private const int SolverLevelColumns = CellNames.Columns;

@@ -17,6 +17,9 @@ public enum Piece : byte
     MoverBot,
     RotatorRight,
     RotatorLeft,
+
+    /// <summary>A laser emitter: a fixed solid cell whose beam runs along its row or column.</summary>
+    Laser,
 }
 
 /// <summary>The questions the rules ask about a piece.</summary>
@@ -30,7 +33,7 @@ public static class Pieces
     public static bool IsRotator(this Piece p) => p is Piece.RotatorRight or Piece.RotatorLeft;
 
     /// <summary>Fixed pieces in a rotator's area keep it from turning.</summary>
-    public static bool ForbidsTurn(this Piece p) => p is Piece.Wall or Piece.Lift or Piece.Button or Piece.Teleport;
+    public static bool ForbidsTurn(this Piece p) => p is Piece.Wall or Piece.Lift or Piece.Button or Piece.Teleport or Piece.Laser;
 
     /// <summary>The step of a mover's arrow.</summary>
     public static (int Dx, int Dy) Step(this Piece p) => p switch
@@ -86,6 +89,7 @@ public static class Pieces
         Piece.MoverBot => CellNames.MoverBot,
         Piece.RotatorRight => CellNames.RotatorRight,
         Piece.RotatorLeft => CellNames.RotatorLeft,
+        Piece.Laser => "Laser",
         _ => CellNames.Empty,
     };
 }

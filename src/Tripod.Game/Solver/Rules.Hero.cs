@@ -22,10 +22,14 @@ public sealed partial class Rules
             {
                 return;
             }
-            // Walking, the head trails the body: a button over the cell just reached is pressed only
-            // after the robot has looked at what it stands on there.
+            // Walking, the head trails the body: a beam across the cell just reached, or a button over it,
+            // meets the head only after the robot has looked at what it stands on there.
             if (entered)
             {
+                if (CaughtByBeam())
+                {
+                    return;
+                }
                 HeadEnters(s.HeroX, s.HeroY);
             }
             var clear = !Occupied(s.HeroX + d, s.HeroY);
@@ -33,6 +37,11 @@ public sealed partial class Rules
             if (clear && ground && !s.Stop)
             {
                 s.HeroX += d;
+                // A turret's watch takes the body as soon as it is over the edge.
+                if (CaughtByTurret())
+                {
+                    return;
+                }
                 entered = true;
                 continue;
             }
@@ -41,10 +50,7 @@ public sealed partial class Rules
                 if (s.Stop)
                 {
                     // The hop: a crouch, one cell over at the same height, then whatever is below.
-                    HeadEnters(s.HeroX, s.HeroY);
-                    s.HeroX += d;
-                    HeadEnters(s.HeroX, s.HeroY);
-                    Check();
+                    Hop(d);
                 }
                 else
                 {
@@ -66,6 +72,32 @@ public sealed partial class Rules
             }
             return;
         }
+    }
+
+    /// <summary>A hop one cell over (dx) or on the spot (0), along its arc; then the robot looks below it and may fall.</summary>
+    private void Hop(int dx)
+    {
+        var s = _s;
+        int x = s.HeroX, y = s.HeroY;
+        HeadEnters(x, y); // the crouch dips the head out of a button's reach, the spring brings it back
+        for (var q = 1; q <= 3; q++)
+        {
+            var t = q * 0.25f;
+            if (Caught(x + t * dx, y + t * (1 - t)))
+            {
+                return;
+            }
+        }
+        s.HeroX += dx;
+        if (dx != 0)
+        {
+            HeadEnters(s.HeroX, y);
+            if (Caught())
+            {
+                return;
+            }
+        }
+        Check();
     }
 
     /// <summary>The robot lets go of any piece: it looks ahead again and checks its support.</summary>
@@ -104,13 +136,22 @@ public sealed partial class Rules
     {
         var s = _s;
         var hit = Ray(s.HeroX, s.HeroY, 0, -1);
+        var land = hit < 0 ? -1 : hit / W + 1;
+        for (var y = s.HeroY - 1; y >= Math.Max(land, 0); y--)
+        {
+            s.HeroY = y;
+            if (Caught())
+            {
+                return;
+            }
+        }
         if (hit < 0)
         {
             s.HeroY = -1;
             End(TapOutcome.Died);
             return;
         }
-        s.HeroY = hit / W + 1;
+        s.HeroY = land;
         StopRule();
         // The landing bob ends with a look at what it stands on.
         if (s.KindAt(hit) == Piece.Teleport && s.TeleportActive)
@@ -135,12 +176,15 @@ public sealed partial class Rules
         }
     }
 
-    /// <summary>The robot's head meets the world for the first time as the level starts: a button just above it is pressed.</summary>
-    public void Begin(BoardState s)
+    /// <summary>The robot meets the world as the level starts: a button just above its head is pressed, a beam or a turret may catch it.</summary>
+    public TapOutcome Begin(BoardState s)
     {
         _s = s;
         _over = false;
+        _outcome = TapOutcome.Rest;
         HeadEnters(s.HeroX, s.HeroY);
+        Caught();
+        return _outcome;
     }
 
     // Every press flips the teleport: a button switches it on if it is off and off if it is on,

@@ -217,16 +217,14 @@ public sealed partial class Rules
                 }
                 break;
             case Ride.HopInPlace:
-                HeadEnters(x, y); // the crouch dips the head out of a button's reach, the spring brings it back
-                Check();
-                break;
+                Hop(0);
+                return;
             case Ride.HopOff:
-                HeadEnters(x, y);
-                s.HeroX += dx;
-                HeadEnters(s.HeroX, y);
-                Check();
-                break;
+                Hop(dx);
+                return;
         }
+        // Wherever it was carried, and whatever the pieces opened up: a beam or a turret may find it now.
+        Caught();
     }
 
     /// <summary>All movement of a move is over: lifts go off, the robot lets go and looks about, platforms look again.</summary>

@@ -6,6 +6,7 @@ public sealed partial class Rules
     private static readonly (int Dx, int Dy)[] Around = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     private readonly int[] _turned = new int[8];
+    private readonly int[] _turnFrom = new int[8];
     private readonly int[] _turnTo = new int[8];
 
     private void Turn(int rotator, bool clockwise)
@@ -39,6 +40,7 @@ public sealed partial class Rules
             }
             var (nx, ny) = clockwise ? (dy, -dx) : (-dy, dx);
             _turned[n] = id;
+            _turnFrom[n] = c;
             _turnTo[n++] = SolverLevel.Index(rx + nx, ry + ny);
             if (c == s.Selected)
             {
@@ -48,6 +50,10 @@ public sealed partial class Rules
         var hx = s.HeroX - rx;
         var hy = s.HeroY - ry;
         var heroTurns = hx is >= -1 and <= 1 && hy is >= -1 and <= 1 && (hx != 0 || hy != 0);
+        if (TurnCatches(rotator, clockwise, n, heroTurns))
+        {
+            return;
+        }
         if (heroTurns)
         {
             s.Lifted = false;
@@ -74,6 +80,10 @@ public sealed partial class Rules
         {
             s.LiftOn = false;
             s.Lifted = false;
+        }
+        if (Caught())
+        {
+            return;
         }
         var fell = Detach();
         if (heroTurns && !fell && !_over)

@@ -281,6 +281,14 @@ public sealed partial class Rules
         var ceiling = Ray(s.HeroX, s.HeroY, 0, 1);
         var top = ceiling / W - 1;
         var from = s.HeroY;
+        for (var y = from + 1; y <= top; y++)
+        {
+            s.HeroY = y;
+            if (Caught())
+            {
+                return true;
+            }
+        }
         s.HeroY = top;
         s.Lifted = true;
         if (top != from)

@@ -49,6 +49,9 @@ public sealed class SolverLevel
     /// <summary>Whether the first pull's slower start can change anything (it only matters near buttons).</summary>
     public bool FirstMoveMatters => ButtonCells.Length > 0;
 
+    /// <summary>The lasers and turrets.</summary>
+    public LevelHazards Hazards { get; private set; } = null!;
+
     /// <summary>The level as its file starts it.</summary>
     public BoardState Start { get; private set; } = null!;
 
@@ -68,6 +71,11 @@ public sealed class SolverLevel
 
     private void Build()
     {
+        Hazards = LevelHazards.From(Data);
+        foreach (var b in Hazards.Lasers)
+        {
+            Fixed[Index(b.X, b.Y)] = Piece.Laser;
+        }
         var platforms = new List<int>();
         var rotR = new List<int>();
         var rotL = new List<int>();
@@ -76,7 +84,7 @@ public sealed class SolverLevel
         // Row by row from the bottom, as the level spawns its pieces: the movers keep this order.
         for (var i = 0; i < Cells; i++)
         {
-            var p = Pieces.FromCellName(Data.Cells[i]);
+            var p = Fixed[i] == Piece.Laser ? Piece.Laser : Pieces.FromCellName(Data.Cells[i]);
             switch (p)
             {
                 case Piece.Platform:
@@ -115,6 +123,11 @@ public sealed class SolverLevel
         if (buttons.Count > 0 && TeleportCount != 1)
         {
             throw Refuse($"it has {buttons.Count} button(s) and {TeleportCount} teleports; a button switches the one teleport of its level");
+        }
+        if (buttons.Count > 0 && Data.Objects.Any(o => o.Kind == ObjectKinds.Hero1))
+        {
+            // Its head presses buttons as it paces, in its own time, which no rest state can hold.
+            throw Refuse("the hidden robot and a teleport button share it");
         }
         if (buttons.Count > 8)
         {
@@ -159,7 +172,10 @@ public sealed class SolverLevel
         s.FirstMove = true;
         // The robot's first look ahead, as on its first frame.
         s.Stop = !(Rules.HeroProbe(s, hx + s.Facing, hy) == Piece.Empty && Rules.HeroProbe(s, hx + s.Facing, hy - 1) != Piece.Empty);
-        new Rules(this).Begin(s);
+        if (new Rules(this).Begin(s) != TapOutcome.Rest)
+        {
+            throw Refuse("the robot starts where a laser or a turret destroys it");
+        }
         Start = s;
     }
 
