@@ -107,17 +107,20 @@ public static class Program
 
     private static Scene CreateGame(HostOptions options)
     {
-        var prefs = Preferences.Open(Preferences.DefaultFolder());
+        var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Preferences.DefaultFolder();
+        var prefs = Preferences.Open(folder);
         if (prefs.TakeWarning() is { } warning)
         {
             Console.Error.WriteLine($"tripod: {warning}");
         }
-        return GameScene.Create(new GameSceneOptions
+        var scene = GameScene.Create(new GameSceneOptions
         {
             StartLevel = options.Level,
             Preferences = prefs,
             ScreenWidth = HostGame.DefaultWidth,
             ScreenHeight = HostGame.DefaultHeight,
         });
+        scene.Application.DataPath = folder;
+        return scene;
     }
 }

@@ -14,6 +14,7 @@ public partial class GameManager
     public void InitLevel(int i)
     {
         CurrentLevel = i;
+        _won = false;
         var template = Scene.Resources.Load(LevelPath + i);
         var heroPos = template.GetComponent<GameLevel>()?.HeroPosition ?? Vector2.Zero;
 
@@ -81,7 +82,7 @@ public partial class GameManager
         ShowButtons(false);
         if (MainMenu != null)
         {
-            var menu = Scene.Instantiate(MainMenu, new Vector3(0.7600002f, 3.48f, 0f));
+            var menu = Scene.Instantiate(MainMenu, Ui.MenuTemplates.MainMenuAt);
             menu.Name = "MainMenu";
         }
         if (Scene.FindWithTag("MainCamera") is { } cam)
@@ -89,6 +90,7 @@ public partial class GameManager
             cam.Position = Views.Menu;
         }
         HeroDead = false;
+        _won = false;
         CurrentState = "inMainMenu";
         LastState = "inMainMenu";
     }
@@ -96,6 +98,12 @@ public partial class GameManager
     /// <summary>The glitch of a restart has ended: the rebuilt level begins its entry again.</summary>
     public void GlitchComplete()
     {
+        // A level won during the shake has already made way for the next: its entry is not played again.
+        if (Scene.Find(LevelName + CurrentLevel) == null)
+        {
+            SoundManager?.SendMessage("SetDefaultVolume");
+            return;
+        }
         if (hasTutor)
         {
             tutorial = Scene.FindWithTag("Tutorial");
@@ -127,7 +135,4 @@ public partial class GameManager
         }
         SoundManager?.SendMessage("SetDefaultVolume");
     }
-
-    /// <summary>The robot has reached the exit.</summary>
-    public void LevelComplete() => LevelStarter.Complete(this);
 }

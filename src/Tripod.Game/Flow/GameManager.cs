@@ -55,6 +55,11 @@ public partial class GameManager : Behaviour
     public SceneObject? Her;
     public SceneObject? Log;
 
+    // The platform's services, bound by the scene; without them the game plays offline.
+    public IGameServices Services = NoGameServices.Instance;
+    public IInternetCheck Internet = NoGameServices.Instance;
+    public ICloudStore? Cloud;
+
     // Progress bookkeeping, filled in by the progress store.
     public int LastSolvedLevel = -1;
     public bool SolvedFirstTime;
@@ -88,6 +93,9 @@ public partial class GameManager : Behaviour
         Teleport_OUT = res.TryLoad<SceneObject>("GamePrefabs/Teleport_OUT_fx");
         SoundMenuInGame = res.TryLoad<SceneObject>("GamePrefabs/SoundMenuInGame");
         ProgressScreen = res.TryLoad<SceneObject>("GamePrefabs/ProgressScreen");
+        FadeIn ??= res.TryLoad<SceneObject>(EffectTemplates.FadeInPath);
+        FadeOut ??= res.TryLoad<SceneObject>(EffectTemplates.FadeOutPath);
+        MainMenuFade ??= res.TryLoad<SceneObject>(EffectTemplates.MainMenuFadePath);
 
         if (Sel != null)
         {
@@ -118,6 +126,8 @@ public partial class GameManager : Behaviour
     {
         WatchScreenShape();
         CurrentState = "MainMenu";
+        SolvedInParts();
+        LogIn();
     }
 
     protected override void Update()
@@ -133,7 +143,8 @@ public partial class GameManager : Behaviour
             var w = cam.ScreenToWorldPoint(Input.PointerPosition);
             pos = new Vector2(w.X, w.Y);
             tap1 = Physics.OverlapPoint(pos, inGameButtons);
-            if (tap1 != null && tap1.Object.Name == "Reset")
+            // Only the level being played restarts: after a win the next one is on its way.
+            if (tap1 != null && tap1.Object.Name == "Reset" && Scene.Find(LevelName + CurrentLevel) != null)
             {
                 useKeyboard = false;
                 SoundManager?.SendMessage("ResetSound");

@@ -60,6 +60,7 @@ public sealed class LevelTemplates : ITemplateProvider
                 walls.AddChild(block);
             }
         }
+        root.AddChild(Ui.LevelScreenTemplates.Build());
         foreach (var o in data.Objects)
         {
             root.AddChild(LevelObjectTemplates.Build(o));
