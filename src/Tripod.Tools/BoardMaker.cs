@@ -68,6 +68,23 @@ public static class BoardMaker
         var open = standing.Count > 0 ? standing : Cells((x, y) => g[y, x] == '.');
         var (hx, hy) = open[random.Range(0, open.Count)];
         var objects = new List<string>();
+        var right = random.Range(0, 2) == 0;
+        // A door level now and then: the robot walks in at the left edge, and a finish door waits at the right.
+        var doorways = Cells((x, y) => x == 1 && y > 0 && y < SolverLevelRows - 1 && g[y, x] == '.' && g[y - 1, x] != '.' && g[y - 1, 0] == '#');
+        if (doorways.Count > 0 && random.Range(0, 3) == 0)
+        {
+            (hx, hy) = (0, doorways[random.Range(0, doorways.Count)].Y);
+            g[hy, 0] = '.';
+            right = true;
+            objects.Add($"Door_Start 0 {hy}");
+            var exits = Cells((x, y) => x == SolverLevelColumns - 2 && y > 0 && y < SolverLevelRows - 1 && g[y, x] == '.' && g[y - 1, x + 1] == '#');
+            if (exits.Count > 0)
+            {
+                var ey = exits[random.Range(0, exits.Count)].Y;
+                g[ey, SolverLevelColumns - 1] = '.';
+                objects.Add($"Door_Finish {SolverLevelColumns - 1} {ey}");
+            }
+        }
         if (random.Range(0, 3) == 0)
         {
             Laser(random, g, (hx, hy), objects);
@@ -86,7 +103,7 @@ public static class BoardMaker
         var text = new StringBuilder();
         text.AppendLine($"title: Generated {number}");
         text.AppendLine($"hero: {hx} {hy}");
-        text.AppendLine(random.Range(0, 2) == 0 ? "direction: right" : "direction: left");
+        text.AppendLine(right ? "direction: right" : "direction: left");
         text.AppendLine("solution:");
         text.AppendLine("legend:");
         text.AppendLine(Legend);
@@ -114,14 +131,15 @@ public static class BoardMaker
     // cell before it; never one whose beam would catch the robot where it starts.
     private static void Laser(RandomSource random, char[,] g, (int X, int Y) hero, List<string> objects)
     {
-        var free = Cells((x, y) => g[y, x] == '.' && (x, y) != hero);
+        var free = Cells((x, y) => x > 0 && y > 0 && x < SolverLevelColumns - 1 && y < SolverLevelRows - 1 && g[y, x] == '.' && (x, y) != hero);
         var (ex, ey) = free[random.Range(0, free.Count)];
         (int Dx, int Dy)[] ways = [(1, 0), (-1, 0), (0, 1), (0, -1)];
         var (dx, dy) = ways[random.Range(0, 4)];
         int mx = ex, my = ey;
         var live = true;
         var caught = false;
-        while (g[my + dy, mx + dx] != '#' && g[my + dy, mx + dx] != 'T')
+        bool Inside(int x, int y) => x > 0 && y > 0 && x < SolverLevelColumns - 1 && y < SolverLevelRows - 1;
+        while (Inside(mx + dx, my + dy) && g[my + dy, mx + dx] != '#' && g[my + dy, mx + dx] != 'T')
         {
             mx += dx;
             my += dy;

@@ -39,13 +39,13 @@ public static class CheckCommand
         {
             output.WriteLine($"... and {result.Differences.Count - Shown} more");
         }
-        output.WriteLine($"model check: {result.Walks} walks on {boards.Count} boards ({numbers.Count} shipped), {result.Taps} taps compared, "
+        output.WriteLine($"model check: {result.Walks} walks on {boards.Count - result.Skipped} boards ({numbers.Count} shipped; {result.Skipped} left out), {result.Taps} taps compared, "
             + $"{result.Wins} wins, {result.Deaths} deaths, {result.Differences.Count} differences, {clock.Elapsed.TotalSeconds:0.0} s");
         return result.Differences.Count == 0 ? 0 : 1;
     }
 
     /// <summary>What a check found.</summary>
-    public sealed record Result(int Walks, int Taps, int Wins, int Deaths, IReadOnlyList<Difference> Differences);
+    public sealed record Result(int Walks, int Taps, int Wins, int Deaths, int Skipped, IReadOnlyList<Difference> Differences);
 
     /// <summary>
     /// Walks each board: most taps are ones the solver would try, some go to any cell of the board, and
@@ -54,11 +54,21 @@ public static class CheckCommand
     /// </summary>
     public static Result Check(IReadOnlyList<LevelData> boards, int walks, int tapsPerWalk, RandomSource random)
     {
-        int total = 0, taps = 0, wins = 0, deaths = 0;
+        int total = 0, taps = 0, wins = 0, deaths = 0, skipped = 0;
         var differences = new List<Difference>();
         foreach (var data in boards)
         {
-            var level = SolverLevel.From(data);
+            SolverLevel level;
+            try
+            {
+                level = SolverLevel.From(data);
+            }
+            catch (UnsolvableLevelException)
+            {
+                // Generated boards the rules do not take (one that ends before its first tap, say) are left out.
+                skipped++;
+                continue;
+            }
             var graph = Search.Explore(level, new SearchOptions { MaxStates = 200_000 });
             var toWin = Solver.DistanceToWin(graph);
             var codec = graph.Codec;
@@ -115,6 +125,6 @@ public static class CheckCommand
                 }
             }
         }
-        return new Result(total, taps, wins, deaths, differences);
+        return new Result(total, taps, wins, deaths, skipped, differences);
     }
 }

@@ -31,9 +31,16 @@ public sealed class GamePlay
         Scene.Audio.Recording = false;
         _runner = new HeadlessRunner(Scene);
         _runner.Run(2);
-        if (!_runner.RunUntil(() => BoardGate.Ready(Scene), WaitCap))
+        // Playable two frames running: the board controller sets itself up in the frame after it is switched on.
+        var still = 0;
+        for (var frames = 0; still < 2; frames++)
         {
-            throw new InvalidOperationException($"level {data.Number} never became playable: {BoardGate.Describe(Scene)}");
+            if (frames > WaitCap)
+            {
+                throw new InvalidOperationException($"level {data.Number} never became playable: {BoardGate.Describe(Scene)}");
+            }
+            _runner.Frame();
+            still = BoardGate.Ready(Scene) ? still + 1 : 0;
         }
     }
 

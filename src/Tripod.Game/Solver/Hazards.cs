@@ -16,7 +16,10 @@ public readonly record struct Watch(float MinX, float MinY, float MaxX, float Ma
     public bool Touches(float x, float y, float h) => x + h >= MinX && x - h <= MaxX && y + h >= MinY && y - h <= MaxY;
 }
 
-/// <summary>The hazards of a level, read from its objects: lasers and turrets. Lava only splashes: the fall out of the board is what kills.</summary>
+/// <summary>
+/// What the robot meets on a level besides the pieces, read from its objects: lasers, turrets' watches and the
+/// doors. Lava only splashes (the fall out of the board is what kills); decoration and the hidden robot play no part.
+/// </summary>
 public sealed class LevelHazards
 {
     /// <summary>The watched cells' box is this much smaller than their span on each side.</summary>
@@ -25,12 +28,20 @@ public sealed class LevelHazards
     public Beam[] Lasers { get; private init; } = [];
     public Watch[] Watches { get; private init; } = [];
 
-    public bool Any => Lasers.Length + Watches.Length > 0;
+    /// <summary>The finish door's cell, or null; the robot's head reaching it wins the level.</summary>
+    public Cell? Finish { get; private init; }
+
+    /// <summary>The entry door's cell, or null; the robot walks in from it as the level begins.</summary>
+    public Cell? Entry { get; private init; }
+
+    /// <summary>Anything the robot may meet on its way: a laser, a turret's watch or the finish door.</summary>
+    public bool Any => Lasers.Length + Watches.Length > 0 || Finish != null;
 
     public static LevelHazards From(LevelData data)
     {
         var lasers = new List<Beam>();
         var watches = new List<Watch>();
+        Cell? finish = null, entry = null;
         foreach (var o in data.Objects)
         {
             if (o.Kind == ObjectKinds.Laser && o.Marker is { } m)
@@ -40,6 +51,14 @@ public sealed class LevelHazards
                 var regions = Math.Max(Math.Abs(m.Column - o.At.Column), Math.Abs(m.Row - o.At.Row));
                 lasers.Add(new Beam(o.At.Column, o.At.Row, dx, dy, regions));
             }
+            else if (o.Kind == ObjectKinds.DoorFinish)
+            {
+                finish = o.At;
+            }
+            else if (o.Kind == ObjectKinds.DoorStart)
+            {
+                entry = o.At;
+            }
             else if (o.Kind == ObjectKinds.Turret && o.Watch is { } w)
             {
                 watches.Add(new Watch(
@@ -47,6 +66,6 @@ public sealed class LevelHazards
                     Math.Max(w.From.Column, w.To.Column) + WatchInset, Math.Max(w.From.Row, w.To.Row) + WatchInset));
             }
         }
-        return new LevelHazards { Lasers = [.. lasers], Watches = [.. watches] };
+        return new LevelHazards { Lasers = [.. lasers], Watches = [.. watches], Finish = finish, Entry = entry };
     }
 }

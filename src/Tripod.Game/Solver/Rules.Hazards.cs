@@ -19,9 +19,38 @@ public sealed partial class Rules
         {
             return false;
         }
-        if (InBeam(x, y + HeadRise, HeadHalf, -1) || InWatch(x, y, BodyHalf))
+        // The body crosses into a watch first, then the head reaches a door, and only then is it deep enough in a beam.
+        if (InWatch(x, y, BodyHalf))
         {
             End(TapOutcome.Died);
+            return true;
+        }
+        if (AtFinish(x, y + HeadRise, HeadHalf))
+        {
+            End(TapOutcome.Won);
+            return true;
+        }
+        if (InBeam(x, y + HeadRise, HeadHalf, -1))
+        {
+            End(TapOutcome.Died);
+            return true;
+        }
+        return false;
+    }
+
+    // The finish door's trigger is half a cell wide and a little more than half a cell high.
+    private const float DoorHalfWidth = 0.25f;
+    private const float DoorHalfHeight = 0.3f;
+
+    private bool AtFinish(float x, float y, float half) =>
+        _level.Hazards.Finish is { } d
+        && MathF.Abs(x - d.Column) <= half + DoorHalfWidth && MathF.Abs(y - d.Row) <= half + DoorHalfHeight;
+
+    private bool ReachedFinish()
+    {
+        if (!_over && AtFinish(_s.HeroX, _s.HeroY + HeadRise, HeadHalf))
+        {
+            End(TapOutcome.Won);
             return true;
         }
         return false;

@@ -37,8 +37,8 @@ public sealed partial class Rules
             if (clear && ground && !s.Stop)
             {
                 s.HeroX += d;
-                // A turret's watch takes the body as soon as it is over the edge.
-                if (CaughtByTurret())
+                // A turret's watch takes the body as soon as it is over the edge; the finish door the head, soon after.
+                if (CaughtByTurret() || ReachedFinish())
                 {
                     return;
                 }
@@ -184,6 +184,11 @@ public sealed partial class Rules
         _outcome = TapOutcome.Rest;
         HeadEnters(s.HeroX, s.HeroY);
         Caught();
+        // Through an entry door the robot walks in before the board is played.
+        if (_level.Hazards.Entry != null && !_over)
+        {
+            Walk();
+        }
         return _outcome;
     }
 

@@ -81,6 +81,7 @@ public sealed partial class Rules
             s.LiftOn = false;
             s.Lifted = false;
         }
+        // The head comes back on where the turn left it: a beam, or the finish door, may meet it there.
         if (Caught())
         {
             return;

@@ -76,6 +76,7 @@ public sealed class SolverLevel
         {
             Fixed[Index(b.X, b.Y)] = Piece.Laser;
         }
+        var entry = Hazards.Entry is { } door ? Index(door.Column, door.Row) : -1;
         var platforms = new List<int>();
         var rotR = new List<int>();
         var rotL = new List<int>();
@@ -84,7 +85,8 @@ public sealed class SolverLevel
         // Row by row from the bottom, as the level spawns its pieces: the movers keep this order.
         for (var i = 0; i < Cells; i++)
         {
-            var p = Fixed[i] == Piece.Laser ? Piece.Laser : Pieces.FromCellName(Data.Cells[i]);
+            // The entry door shuts behind the robot with a wall block, before the board is played.
+            var p = Fixed[i] == Piece.Laser ? Piece.Laser : i == entry ? Piece.Wall : Pieces.FromCellName(Data.Cells[i]);
             switch (p)
             {
                 case Piece.Platform:
@@ -172,9 +174,12 @@ public sealed class SolverLevel
         s.FirstMove = true;
         // The robot's first look ahead, as on its first frame.
         s.Stop = !(Rules.HeroProbe(s, hx + s.Facing, hy) == Piece.Empty && Rules.HeroProbe(s, hx + s.Facing, hy - 1) != Piece.Empty);
-        if (new Rules(this).Begin(s) != TapOutcome.Rest)
+        switch (new Rules(this).Begin(s))
         {
-            throw Refuse("the robot starts where a laser or a turret destroys it");
+            case TapOutcome.Died:
+                throw Refuse("the robot is destroyed before the first tap");
+            case TapOutcome.Won:
+                throw Refuse("the robot reaches the exit before the first tap");
         }
         Start = s;
     }

@@ -64,6 +64,88 @@ public class SolverTests
         Assert.Equal(TapOutcome.Won, outcome);
     }
 
+    // A beam runs down column 7 onto the floor; a pull can bring a platform into it.
+    private const string Beam = """
+        hero: 2 1
+        direction: right
+        solution:
+        legend:
+        . =
+        # = Block
+        P = Platform
+        T = Teleport
+        board:
+        ###############
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #..P....P.....#
+        #.............#
+        #.............#
+        #.............#
+        ############T##
+        objects:
+        Laser 7 8 marker 7 1
+        """;
+
+    [Theory]
+    // Walking into the beam, the robot is destroyed, unless the platform is pulled into the beam first.
+    [InlineData("############T##", 3, "3x4 3x4 2x1")]
+    // A robot walking into a beam that runs down across its way looks down before the beam finds it: over
+    // the teleport it leaves unharmed.
+    [InlineData("#######T#######", 1, "2x1")]
+    public void A_laser_destroys_the_robot_whose_head_comes_into_its_beam(string floor, int par, string solution)
+    {
+        var data = LevelFile.Parse(Beam.Replace("############T##", floor), "beam", 30);
+        var report = Game.Solver.Solver.Solve(data, design: true);
+        Assert.Equal(par, report.Par);
+        Assert.Equal(solution, report.Solution);
+        Assert.Null(ModelCheck.Compare(data, LevelFile.Taps(report.Solution), out var outcome));
+        Assert.Equal(TapOutcome.Won, outcome);
+        if (par > 1)
+        {
+            Assert.Equal("2x1", report.FirstDeadEnd);
+        }
+    }
+
+    [Fact]
+    public void A_door_level_starts_after_the_walk_in_and_is_won_at_the_finish_door()
+    {
+        // In through the entry door the robot walks to the platform in its way; the finish door is beyond it.
+        var data = LevelFile.Parse("""
+            hero: 0 1
+            direction: right
+            solution:
+            legend:
+            . =
+            # = Block
+            P = Platform
+            board:
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.....P.......#
+            #.............#
+            #.............#
+            ......P........
+            ###############
+            objects:
+            Door_Start 0 1
+            Door_Finish 14 1
+            """, "doors", 12);
+        var level = SolverLevel.From(data);
+        Assert.Equal((5, 1), (level.Start.HeroX, level.Start.HeroY));
+        Assert.Equal(Piece.Wall, level.Fixed[SolverLevel.Index(0, 1)]);
+        var report = Game.Solver.Solver.Solve(data);
+        Assert.Equal(3, report.Par);
+        Assert.Equal("6x4 6x4 5x1", report.Solution);
+        Assert.Null(ModelCheck.Compare(data, LevelFile.Taps(report.Solution), out var outcome));
+        Assert.Equal(TapOutcome.Won, outcome);
+    }
+
     [Fact]
     public void A_level_without_a_way_out_has_no_par_no_hint_and_every_state_is_a_dead_end()
     {
