@@ -18,7 +18,7 @@ public class FillZone : Behaviour
     protected override void Start()
     {
         var res = Scene.Resources;
-        var sprites = res.TryLoad<Engine.Picture[]>("Textures/" + Name) ?? [];
+        var sprites = res.TryLoad<Picture[]>("Textures/" + Name) ?? [];
         var n = sprites.Length;
         var pick = Scene.Random.Range(0, Math.Max(1, n));
         if (pick == LevelEditor.LastZoneInt)
@@ -42,7 +42,7 @@ public class FillZone : Behaviour
             if (res.TryLoad<Material>("Materials/" + Name) is { } material)
             {
                 material.EnableKeyword("_NORMALMAP");
-                if (res.TryLoad<Engine.Picture>("NormalMaps/" + Name + "_n") is { } bump)
+                if (res.TryLoad<Picture>("NormalMaps/" + Name + "_n") is { } bump)
                 {
                     material.SetTexture("_BumpMap", bump);
                 }

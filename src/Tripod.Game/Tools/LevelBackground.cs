@@ -19,7 +19,7 @@ public class LevelBackground : Behaviour
         {
             return;
         }
-        var sprite = Scene.Resources.TryLoad<Engine.Picture>(LevelBackdrop.Path(level));
+        var sprite = Scene.Resources.TryLoad<Picture>(LevelBackdrop.Path(level));
         var material = Scene.Resources.TryLoad<Material>(LevelBackdrop.MaterialPath);
         if (gameObject.GetComponent<SpriteRenderer>() is { } r)
         {

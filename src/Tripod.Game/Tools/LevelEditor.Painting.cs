@@ -117,7 +117,7 @@ public partial class LevelEditor
                         var template = tool == "Mover" ? Mover : TemplateOf(tool);
                         if (template != null)
                         {
-                            var o = Scene.Instantiate(template, p, tool == "Mover" ? Tripod.Game.Tools.Level.EditingRotation(cellName) : 0f);
+                            var o = Scene.Instantiate(template, p, tool == "Mover" ? Tools.Level.EditingRotation(cellName) : 0f);
                             o.Name = cellName + "-" + index;
                         }
                         levelGrid[index] = cellName;
