@@ -30,6 +30,11 @@ public partial class Level
             for (var d = 0; d < Neighbours.Length; d++)
             {
                 var q = p + Neighbours[d];
+                // A cell under a platform answers the query with the platform; its open cell still counts.
+                if (Physics.OverlapPoint(q, OpenCellL) != null)
+                {
+                    continue;
+                }
                 var found = Physics.OverlapPoint(q, OpenCellLayer);
                 var spawn = found != null ? found.Object.Tag == "Platform" : BoundHolds(p, d);
                 if (spawn)
