@@ -82,6 +82,9 @@ public static class EditorScene
 
         if (o.Board)
         {
+            // A new board is at rest, whatever the last one was doing when it was left.
+            Board.Logic.c = 0;
+            Board.Logic.onHeroMove = Board.Logic.onHeroFallDown = Board.Logic.onRotate = Board.Logic.onHeroLifted = Board.Logic.onLift = false;
             var selector = scene.Spawn("GamePrefabs/Selector", Vector3.Zero);
             selector.Name = "Selector";
             // The board controller of the play test, its fields set before it wakes.

@@ -112,6 +112,10 @@ public partial class Level
         }
         var result = levelFile.Save(Snapshot());
         Scene.Log.Write(result.Message);
+        if (Scene.Find("LevelEditor")?.GetComponent<LevelEditor>() is { } editor)
+        {
+            editor.status = result.Message;
+        }
     }
 
     /// <summary>The level as it now stands in the builder: the grids, the robot's start and direction, and the solution.</summary>

@@ -28,15 +28,15 @@ public partial class LevelEditor
     /// <summary>Starts (or starts again) the play test, unless the robot or a piece is still moving.</summary>
     public void PlayTest()
     {
-        if (Board.Logic.onHeroMove || Board.Logic.onHeroFallDown || Board.Logic.onRotate || Board.Logic.c != 0)
-        {
-            status = "the play test waits until the robot and the pieces stand still";
-            return;
-        }
         if (Edit)
         {
             // Editing pieces are not the game's pieces, and the board controller is off while painting.
             status = "play-testing needs the baked level: switch to bake mode first";
+            return;
+        }
+        if (Board.Logic.onHeroMove || Board.Logic.onHeroFallDown || Board.Logic.onRotate || Board.Logic.c != 0)
+        {
+            status = "the play test waits until the robot and the pieces stand still";
             return;
         }
         Scene.FindWithTag("Level")?.SendMessage("InitPlatforms");

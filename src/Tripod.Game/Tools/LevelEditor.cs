@@ -40,6 +40,9 @@ public partial class LevelEditor : Behaviour
 
     public BoxCollider? tap1;
     public SceneObject? tap2;
+
+    // Every cell handled during the current press: a drag that turns back over a cell leaves it as it is.
+    private readonly HashSet<SceneObject> _handled = [];
     public SceneObject? LevelGo;
     public List<string> levelGrid = [];
     public List<string> backGrid = [];
@@ -100,6 +103,7 @@ public partial class LevelEditor : Behaviour
             if (Input.PointerUp)
             {
                 tap2 = null;
+                _handled.Clear();
             }
             if (Input.PointerHeld)
             {
@@ -122,7 +126,7 @@ public partial class LevelEditor : Behaviour
         }
         pos = cam.ScreenToWorldPoint(Input.PointerPosition).XY();
         tap1 = Physics.OverlapPoint(pos, EditorGridLayer);
-        if (tap1 != null && tap1.Object.Tag == "EditorGrid" && tap1.Object != tap2)
+        if (tap1 != null && tap1.Object.Tag == "EditorGrid" && tap1.Object != tap2 && _handled.Add(tap1.Object))
         {
             HandleCell(tap1.Object);
             tap2 = tap1.Object;

@@ -70,7 +70,7 @@ public sealed class LevelFileStore
             }
             cells[i] = back ? CellNames.Background : CellNames.All.Contains(piece) ? piece : CellNames.Empty;
         }
-        var level = Current with { Cells = cells, HeroPosition = draft.Hero, HeroDirection = draft.Direction, Solution = draft.Solution.Trim() };
+        var level = Current with { Cells = cells, HeroPosition = draft.Hero, HeroDirection = draft.Direction, Solution = string.Join(' ', draft.Solution.Split(' ', StringSplitOptions.RemoveEmptyEntries)) };
         string text;
         LevelData written;
         try

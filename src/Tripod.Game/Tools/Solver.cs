@@ -139,9 +139,8 @@ public class Solver : Behaviour
         }
     }
 
-    protected override void LateUpdate() => _gateOpen = GateOpen;
-
-    private static bool GateOpen => !Board.Logic.onHeroMove && !Board.Logic.onHeroFallDown && !Board.Logic.onRotate && Board.Logic.c == 0;
+    // The board's own gate, blocked moves and lift rides included: a tap the board ignored must not be recorded.
+    protected override void LateUpdate() => _gateOpen = Flow.BoardGate.AcceptsTaps(Scene);
 
     /// <summary>The piece (or robot) under a tap that counts: the board was at rest and it is not a wall.</summary>
     private SceneObject? Tapped()

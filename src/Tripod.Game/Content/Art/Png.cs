@@ -27,23 +27,25 @@ public static class Png
         return data.ToArray();
     }
 
-    /// <summary>Decodes a PNG into premultiplied RGBA, or null when the bytes are not a picture.</summary>
+    /// <summary>Decodes a PNG into premultiplied RGBA, or null when the bytes are not a whole picture.</summary>
     public static byte[]? Decode(byte[] png, out int width, out int height)
     {
         width = height = 0;
-        using var decoded = SKBitmap.Decode(png);
-        if (decoded == null)
+        using var data = SKData.CreateCopy(png);
+        using var codec = SKCodec.Create(data);
+        if (codec == null)
         {
             return null;
         }
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bmp = new SKBitmap(info);
-        if (!decoded.CopyTo(bmp, SKColorType.Rgba8888) && !decoded.ScalePixels(bmp, SKSamplingOptions.Default))
+        // A cut-off file decodes in part: that is a damaged file, not a picture.
+        if (codec.GetPixels(info, bmp.GetPixels()) != SKCodecResult.Success)
         {
             return null;
         }
-        width = bmp.Width;
-        height = bmp.Height;
+        width = info.Width;
+        height = info.Height;
         return bmp.Bytes;
     }
 }
