@@ -1,4 +1,5 @@
 using Tripod.Desktop.CommandLine;
+using Tripod.Desktop.Rendering;
 using Tripod.Desktop.Window;
 using Tripod.Engine;
 using Tripod.Game.Demo;
@@ -51,11 +52,29 @@ public static class Program
             bare.Run();
             return bare.ExitCode;
         }
-        var scene = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
-        ReportCallbackErrors(scene);
-        using var game = new SceneGame(options, scene);
-        game.Run();
-        SavePreferences(scene.Prefs);
+        // The scene is built, and the pictures of its first frame made, while the window opens.
+        var prefetch = new PicturePrefetch();
+        var scene = Task.Run(() =>
+        {
+            var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
+            // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
+            s.StrictMessages = false;
+            ReportCallbackErrors(s);
+            prefetch.Start(s, HostGame.DefaultWidth, HostGame.DefaultHeight);
+            return s;
+        });
+        using var game = new SceneGame(options, scene, prefetch);
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            if (scene.IsCompletedSuccessfully)
+            {
+                SavePreferences(scene.Result.Prefs);
+            }
+        }
         return game.ExitCode;
     }
 
@@ -88,17 +107,20 @@ public static class Program
 
     private static Scene CreateGame(HostOptions options)
     {
-        var prefs = Preferences.Open(Preferences.DefaultFolder());
+        var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Preferences.DefaultFolder();
+        var prefs = Preferences.Open(folder);
         if (prefs.TakeWarning() is { } warning)
         {
             Console.Error.WriteLine($"tripod: {warning}");
         }
-        return GameScene.Create(new GameSceneOptions
+        var scene = GameScene.Create(new GameSceneOptions
         {
             StartLevel = options.Level,
             Preferences = prefs,
             ScreenWidth = HostGame.DefaultWidth,
             ScreenHeight = HostGame.DefaultHeight,
         });
+        scene.Application.DataPath = folder;
+        return scene;
     }
 }

@@ -3,7 +3,10 @@ using System.Globalization;
 
 namespace Tripod.Tools;
 
-/// <summary>Frame cost of the engine and of a level, headless: time per frame and bytes allocated per frame.</summary>
+/// <summary>
+/// The verifier's replay speed, then the frame cost of the engine and of a level, headless: time per frame
+/// and bytes allocated per frame.
+/// </summary>
 public static class BenchCommand
 {
     public const string Usage = "usage: Tripod.Tools bench [--frames N] [--warmup N] [--case NAME]";
@@ -38,11 +41,25 @@ public static class BenchCommand
             }
         }
         var cases = Cases().Where(c => only == null || c.Name == only).ToList();
-        if (cases.Count == 0)
+        var replay = only is null or BenchReplay.Name;
+        if (cases.Count == 0 && !replay)
         {
-            return Fail($"bench: no case named '{only}' (known: {string.Join(", ", Cases().Select(c => c.Name))})");
+            return Fail($"bench: no case named '{only}' (known: {BenchReplay.Name}, {string.Join(", ", Cases().Select(c => c.Name))})");
         }
         var failed = 0;
+        if (replay)
+        {
+            // First, while the code is cold, as a verifier run meets it.
+            try
+            {
+                BenchReplay.Report(BenchReplay.Measure(), Console.Out);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"bench: the replay failed: {e.Message}");
+                failed++;
+            }
+        }
         foreach (var c in cases)
         {
             try

@@ -5,30 +5,27 @@ namespace Tripod.Desktop.Audio;
 
 /// <summary>
 /// Plays a scene's audio model through MonoGame: one voice per audio source, restarted whenever the
-/// source's play id changes, with its volume, mixer group and pitch applied every frame. Without a sound
-/// device the game runs silent and says so once.
+/// source's play id changes, with its volume, mixer group and pitch applied every frame. The clips the
+/// scene named are made ready in the background once the first frame is out. Without a sound device the
+/// game runs silent and says so once. A steady frame allocates nothing.
 /// </summary>
 public sealed class AudioPlayer : IDisposable
 {
-    /// <summary>Clips at least this long (the music) are never waited for; their voice starts when they are ready.</summary>
-    private const float BackgroundRenderSeconds = 5f;
+    /// <summary>A loop may start mid-sound (the music, the lift's hum), so it is faded in over this time.</summary>
+    private const float LoopFadeInSeconds = 0.3f;
 
     private const int Synth44k = 44100;
 
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, Task<float[]>> _rendering = new(ReferenceEqualityComparer.Instance);
+    private readonly ClipLibrary _clips = new();
     private readonly List<SoundEffectInstance> _oneShots = [];
-    private readonly List<(SoundEffectInstance Instance, float Volume, int FramesLeft)> _fading = [];
-
-    /// <summary>A loop may start mid-sound (the music, the lift's hum), so it is faded in over this time.</summary>
-    private const float LoopFadeInSeconds = 0.3f;
-
-    /// <summary>A voice cut off while it sounds fades out over this many frames instead of clicking.</summary>
-    private const int StopFadeFrames = 2;
+    private readonly StopFades _fades = new();
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioSource> _gone = [];
     private Scene _scene;
     private bool _silent;
+    private bool _pastFirstFrame;
+    private int _warmed;
 
     public AudioPlayer(Scene scene)
     {
@@ -41,23 +38,7 @@ public sealed class AudioPlayer : IDisposable
         catch (Exception e)
         {
             GoSilent(e);
-            return;
         }
-        // Every clip is made on worker threads while the game starts, so no first play stalls a frame.
-        foreach (var clip in Game.Audio.SoundBank.All)
-        {
-            RenderAsync(clip);
-        }
-    }
-
-    private Task<float[]> RenderAsync(AudioClip clip)
-    {
-        if (!_rendering.TryGetValue(clip, out var task))
-        {
-            task = Task.Run(() => clip.Samples);
-            _rendering[clip] = task;
-        }
-        return task;
     }
 
     public Scene Scene
@@ -69,26 +50,14 @@ public sealed class AudioPlayer : IDisposable
             {
                 StopAll();
                 _scene = value;
+                _warmed = 0;
+                _pastFirstFrame = false;
             }
         }
     }
 
     /// <summary>True once the player gave up on the sound device.</summary>
     public bool IsSilent => _silent;
-
-    private sealed class Voice
-    {
-        public int PlayId = -1;
-        public int LastOneShot;
-        public AudioClip? Clip;
-        public SoundEffectInstance? Instance;
-
-        /// <summary>The model asked for playback but the clip is still rendering.</summary>
-        public bool Waiting;
-
-        /// <summary>Gain of the fade-in of a loop, 0 to 1.</summary>
-        public float Ramp = 1f;
-    }
 
     /// <summary>Brings the voices in line with the model; called once per frame after the scene's step.</summary>
     public void Update()
@@ -100,6 +69,7 @@ public sealed class AudioPlayer : IDisposable
         try
         {
             Sync();
+            WarmAfterFirstFrame();
         }
         catch (InstancePlayLimitException)
         {
@@ -107,23 +77,42 @@ public sealed class AudioPlayer : IDisposable
         }
         catch (Exception e)
         {
-            // No device, no OpenAL, or a device that went away: sound is not worth a crash.
+            // No device, no OpenAL, a device that went away, a sound that cannot be made: not worth a crash.
             GoSilent(e);
+        }
+    }
+
+    /// <summary>The first frame waits for nothing: what the scene will play is made ready after it, or on its first play.</summary>
+    private void WarmAfterFirstFrame()
+    {
+        var preloads = _scene.Audio.Preloads;
+        if (!_pastFirstFrame)
+        {
+            _pastFirstFrame = true;
+        }
+        else if (_warmed < preloads.Count)
+        {
+            // Clips the scene names later are warmed as they appear.
+            _clips.Warm(preloads);
+            _warmed = preloads.Count;
         }
     }
 
     private void Sync()
     {
         var model = _scene.Audio;
-        FadeOutStopped();
+        _fades.Step();
         var dt = _scene.Time.UnscaledDeltaTime;
         foreach (var v in _voices.Values)
         {
             v.Ramp = MathF.Min(1f, v.Ramp + dt / LoopFadeInSeconds);
+            v.Stream?.Pump();
         }
         _seen.Clear();
-        foreach (var src in model.Sources)
+        var sources = model.Sources;
+        for (var i = 0; i < sources.Count; i++)
         {
+            var src = sources[i];
             _seen.Add(src);
             if (!_voices.TryGetValue(src, out var v))
             {
@@ -134,22 +123,19 @@ public sealed class AudioPlayer : IDisposable
             SyncOneShots(src, v, model.MasterVolume);
         }
         // Sources that left the scene stop sounding.
-        List<AudioSource>? gone = null;
         foreach (var (src, v) in _voices)
         {
             if (!_seen.Contains(src))
             {
                 StopVoice(v);
-                (gone ??= []).Add(src);
+                _gone.Add(src);
             }
         }
-        if (gone != null)
+        foreach (var g in _gone)
         {
-            foreach (var g in gone)
-            {
-                _voices.Remove(g);
-            }
+            _voices.Remove(g);
         }
+        _gone.Clear();
         _oneShots.RemoveAll(static i =>
         {
             if (i.State != SoundState.Stopped)
@@ -177,18 +163,16 @@ public sealed class AudioPlayer : IDisposable
         }
         if (v.Waiting)
         {
-            var fx = sounding ? EffectFor(v.Clip!) : null;
-            if (!sounding || fx != null)
+            if (!sounding)
             {
                 v.Waiting = false;
             }
-            if (fx != null)
+            else if (Start(src, v))
             {
-                v.Instance = fx.CreateInstance();
-                v.Instance.IsLooped = src.Loop;
+                v.Waiting = false;
                 v.Ramp = src.Loop ? 0f : 1f;
                 Apply(src, v, master);
-                v.Instance.Play();
+                v.Instance!.Play();
             }
         }
         var inst = v.Instance;
@@ -196,7 +180,7 @@ public sealed class AudioPlayer : IDisposable
         {
             return;
         }
-        if (!sounding)
+        if (!sounding || v.Stream is { Finished: true })
         {
             StopVoice(v);
             return;
@@ -214,6 +198,25 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
+    /// <summary>Gives a voice its instance; false while a streamed clip is still being made ready.</summary>
+    private bool Start(AudioSource src, Voice v)
+    {
+        var clip = v.Clip!;
+        if (ClipLibrary.IsStreamed(clip))
+        {
+            if (!_clips.StreamReady(clip))
+            {
+                return false;
+            }
+            v.Stream = new ClipStream(clip, src.Loop);
+            v.Instance = v.Stream.Instance;
+            return true;
+        }
+        v.Instance = _clips.EffectFor(clip).CreateInstance();
+        v.Instance.IsLooped = src.Loop;
+        return true;
+    }
+
     /// <summary>Whether every play id after <paramref name="since"/> belongs to a one-shot, which leaves the source's own voice alone.</summary>
     private static bool OnlyOneShots(AudioSource src, int since)
     {
@@ -221,12 +224,13 @@ public sealed class AudioPlayer : IDisposable
         {
             return false;
         }
+        var shots = src.OneShots;
         for (var id = since + 1; id <= src.PlayId; id++)
         {
             var found = false;
-            foreach (var o in src.OneShots)
+            for (var i = 0; i < shots.Count; i++)
             {
-                found |= o.Id == id;
+                found |= shots[i].Id == id;
             }
             if (!found)
             {
@@ -238,23 +242,21 @@ public sealed class AudioPlayer : IDisposable
 
     private void SyncOneShots(AudioSource src, Voice v, float master)
     {
-        foreach (var (clip, volume, id) in src.OneShots)
+        var shots = src.OneShots;
+        for (var k = 0; k < shots.Count; k++)
         {
+            var (clip, volume, id) = shots[k];
             if (id <= v.LastOneShot)
             {
                 continue;
             }
             v.LastOneShot = id;
-            if (src.Pitch <= 0f || !src.enabled)
+            // A one-shot is a short sound; a long one would be held whole, so it is not played this way.
+            if (src.Pitch <= 0f || !src.enabled || ClipLibrary.IsStreamed(clip))
             {
                 continue;
             }
-            var fx = EffectFor(clip);
-            if (fx == null)
-            {
-                continue;
-            }
-            var i = fx.CreateInstance();
+            var i = _clips.EffectFor(clip).CreateInstance();
             i.Volume = Math.Clamp(Volume(src, master) * volume, 0f, 1f);
             i.Pitch = MapPitch(src.Pitch);
             i.Play();
@@ -282,69 +284,15 @@ public sealed class AudioPlayer : IDisposable
     /// <summary>The engine's pitch is a speed factor (1 = normal); MonoGame's is in octaves, −1 to +1.</summary>
     public static float MapPitch(float pitch) => pitch <= 0f ? 0f : Math.Clamp(MathF.Log2(pitch), -1f, 1f);
 
-    private SoundEffect? EffectFor(AudioClip clip)
-    {
-        if (_effects.TryGetValue(clip, out var fx))
-        {
-            return fx;
-        }
-        var task = RenderAsync(clip);
-        // A short clip is worth a few milliseconds' wait; the music starts a moment late instead.
-        if (!task.IsCompleted && clip.Length >= BackgroundRenderSeconds)
-        {
-            return null;
-        }
-        var samples = task.Result;
-        fx = new SoundEffect(ToPcm(samples), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        _effects[clip] = fx;
-        return fx;
-    }
-
-    private static byte[] ToPcm(float[] samples)
-    {
-        var bytes = new byte[samples.Length * 2];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
-            bytes[2 * i] = (byte)s;
-            bytes[2 * i + 1] = (byte)(s >> 8);
-        }
-        return bytes;
-    }
-
     private void StopVoice(Voice v)
     {
         if (v.Instance != null)
         {
-            if (v.Instance.State == SoundState.Playing && v.Instance.Volume > 0f)
-            {
-                _fading.Add((v.Instance, v.Instance.Volume, StopFadeFrames));
-            }
-            else
-            {
-                v.Instance.Stop();
-                v.Instance.Dispose();
-            }
+            _fades.Stop(v.Instance, v.Stream);
             v.Instance = null;
+            v.Stream = null;
         }
         v.Waiting = false;
-    }
-
-    private void FadeOutStopped()
-    {
-        for (var i = _fading.Count - 1; i >= 0; i--)
-        {
-            var (inst, volume, left) = _fading[i];
-            if (left <= 0 || inst.State != SoundState.Playing)
-            {
-                inst.Stop();
-                inst.Dispose();
-                _fading.RemoveAt(i);
-                continue;
-            }
-            inst.Volume = volume * (left - 1) / StopFadeFrames;
-            _fading[i] = (inst, volume, left - 1);
-        }
     }
 
     private void GoSilent(Exception e)
@@ -366,16 +314,19 @@ public sealed class AudioPlayer : IDisposable
         foreach (var v in _voices.Values)
         {
             v.Instance?.Stop();
-            v.Instance?.Dispose();
+            if (v.Stream != null)
+            {
+                v.Stream.Dispose();
+            }
+            else
+            {
+                v.Instance?.Dispose();
+            }
             v.Instance = null;
+            v.Stream = null;
         }
         _voices.Clear();
-        foreach (var (inst, _, _) in _fading)
-        {
-            inst.Stop();
-            inst.Dispose();
-        }
-        _fading.Clear();
+        _fades.Clear();
         foreach (var i in _oneShots)
         {
             i.Dispose();
@@ -388,15 +339,11 @@ public sealed class AudioPlayer : IDisposable
         try
         {
             StopAll();
-            foreach (var fx in _effects.Values)
-            {
-                fx.Dispose();
-            }
+            _clips.Dispose();
         }
         catch (Exception e) when (!_silent)
         {
             Console.Error.WriteLine($"audio: {e.Message}");
         }
-        _effects.Clear();
     }
 }

@@ -44,6 +44,16 @@ public sealed class Fonts : IDisposable
         return (bold ? _bold : _regular).GetFont(size);
     }
 
+    /// <summary>Glyphs are drawn into the given page of the picture atlas, so text and pictures share draw calls.</summary>
+    public void UseAtlas(FontAtlas page)
+    {
+        foreach (var fs in new[] { _regular, _bold })
+        {
+            fs.Reset();
+            fs.SetFontAtlas(page);
+        }
+    }
+
     public void Dispose()
     {
         _regular.Dispose();

@@ -10,7 +10,7 @@ public sealed partial class SceneRenderer
     /// <summary>Longest a mitred line corner may reach, in half widths, before it is cut short.</summary>
     private const float MiterLimit = 4f;
 
-    private static VertexPositionColorTexture Vertex(Xna.Vector3 p, Xna.Color c, float u, float v) => new(p, c, new Xna.Vector2(u, v));
+    private static VertexPositionColorTexture Vertex(Xna.Vector3 p, Xna.Color c, Xna.Vector2 uv) => new(p, c, uv);
 
     private void DrawSprite(SpriteRenderer s)
     {
@@ -42,13 +42,20 @@ public sealed partial class SceneRenderer
             v1 = v0 + mat.MainTextureScale.Y;
             repeat = true;
         }
-        UseBlend(s, repeat);
+        UseBlend(s);
         var c = Tint(s);
-        _batch.Quad(TextureOf(picture),
-            Vertex(ToPixel(Vector2.Transform(new Vector2(x0, y1), m)), c, u0, 1f - v1),
-            Vertex(ToPixel(Vector2.Transform(new Vector2(x1, y1), m)), c, u1, 1f - v1),
-            Vertex(ToPixel(Vector2.Transform(new Vector2(x0, y0), m)), c, u0, 1f - v0),
-            Vertex(ToPixel(Vector2.Transform(new Vector2(x1, y0), m)), c, u1, 1f - v0));
+        var region = RegionOf(picture);
+        var tl = ToPixel(Vector2.Transform(new Vector2(x0, y1), m));
+        var tr = ToPixel(Vector2.Transform(new Vector2(x1, y1), m));
+        var bl = ToPixel(Vector2.Transform(new Vector2(x0, y0), m));
+        var br = ToPixel(Vector2.Transform(new Vector2(x1, y0), m));
+        if (repeat)
+        {
+            Tiles(region, tl, tr, bl, br, c, u0, u1, 1f - v1, 1f - v0);
+            return;
+        }
+        _batch.Quad(region.Texture, Vertex(tl, c, region.At(0f, 0f)), Vertex(tr, c, region.At(1f, 0f)),
+            Vertex(bl, c, region.At(0f, 1f)), Vertex(br, c, region.At(1f, 1f)));
     }
 
     private void DrawLine(LineRenderer l)
@@ -74,8 +81,8 @@ public sealed partial class SceneRenderer
         var tile = scrolling && picture != null ? picture.WorldSize.X : total;
         var uScale = mat?.MainTextureScale.X ?? 1f;
         var uOffset = mat?.MainTextureOffset.X ?? 0f;
-        UseBlend(l, scrolling);
-        var tex = TextureOf(picture);
+        UseBlend(l);
+        var region = RegionOf(picture);
         var c = Tint(l);
 
         var along = 0f;
@@ -90,11 +97,17 @@ public sealed partial class SceneRenderer
             var ub = along / tile * uScale + uOffset;
             var nextDir = i + 1 < n ? SegmentDirection(l, i) : segDir;
             Corner(l, p, segDir, nextDir, along, total, out var left, out var right);
-            _batch.Quad(tex,
-                Vertex(ToPixel(prevLeft), c, ua, 0f),
-                Vertex(ToPixel(left), c, ub, 0f),
-                Vertex(ToPixel(prevRight), c, ua, 1f),
-                Vertex(ToPixel(right), c, ub, 1f));
+            if (scrolling)
+            {
+                Tiles(region, ToPixel(prevLeft), ToPixel(left), ToPixel(prevRight), ToPixel(right), c, ua, ub, 0f, 1f);
+            }
+            else
+            {
+                // A line that does not scroll shows its picture once; beyond it, the edge carries on.
+                float ca = Math.Clamp(ua, 0f, 1f), cb = Math.Clamp(ub, 0f, 1f);
+                _batch.Quad(region.Texture, Vertex(ToPixel(prevLeft), c, region.At(ca, 0f)), Vertex(ToPixel(left), c, region.At(cb, 0f)),
+                    Vertex(ToPixel(prevRight), c, region.At(ca, 1f)), Vertex(ToPixel(right), c, region.At(cb, 1f)));
+            }
             prev = p;
             prevLeft = left;
             prevRight = right;
@@ -169,7 +182,7 @@ public sealed partial class SceneRenderer
             // Whole pixels keep unscaled glyphs crisp.
             pos = new Xna.Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         }
-        UseBlend(t, false);
+        UseBlend(t);
         font.DrawText(_batch, text, pos, Tint(t), rotation, origin, new Xna.Vector2(scale, scale));
     }
 
@@ -177,9 +190,10 @@ public sealed partial class SceneRenderer
     private Vector2 _fillOrigin, _fillSize;
     private Matrix3x2 _fillMatrix;
     private Xna.Color _fillColor;
+    private AtlasRegion _fillRegion;
 
     private VertexPositionColorTexture FillPoint(float u, float v) =>
-        Vertex(ToPixel(Vector2.Transform(_fillOrigin + new Vector2(u * _fillSize.X, v * _fillSize.Y), _fillMatrix)), _fillColor, u, 1f - v);
+        Vertex(ToPixel(Vector2.Transform(_fillOrigin + new Vector2(u * _fillSize.X, v * _fillSize.Y), _fillMatrix)), _fillColor, _fillRegion.At(u, 1f - v));
 
     private void DrawFill(FillImage f)
     {
@@ -194,8 +208,9 @@ public sealed partial class SceneRenderer
         _fillOrigin = new Vector2(-pivot.X * f.Size.X, -pivot.Y * f.Size.Y);
         _fillMatrix = f.Object.WorldMatrix;
         _fillColor = Tint(f);
-        var tex = TextureOf(picture);
-        UseBlend(f, false);
+        _fillRegion = RegionOf(picture);
+        var tex = _fillRegion.Texture;
+        UseBlend(f);
         if (f.Method == FillMethod.Radial360)
         {
             DrawRadial(tex, amount);
@@ -244,8 +259,10 @@ public sealed partial class SceneRenderer
         {
             return;
         }
-        var tex = e.Picture != null ? _textures.Get(e.Picture) : _disc;
-        UseBlend(e, false);
+        var region = RegionOf(e.Picture ?? Disc);
+        var tex = region.Texture;
+        Xna.Vector2 uvTl = region.At(0f, 0f), uvTr = region.At(1f, 0f), uvBl = region.At(0f, 1f), uvBr = region.At(1f, 1f);
+        UseBlend(e);
         var matColor = e.Material?.Color ?? Color.White;
         foreach (ref readonly var p in e.Particles)
         {
@@ -253,10 +270,10 @@ public sealed partial class SceneRenderer
             var centre = ToPixel(p.Position);
             var h = p.Size * 0.5f * _ppu;
             _batch.Quad(tex,
-                Vertex(new Xna.Vector3(centre.X - h, centre.Y - h, 0f), c, 0f, 0f),
-                Vertex(new Xna.Vector3(centre.X + h, centre.Y - h, 0f), c, 1f, 0f),
-                Vertex(new Xna.Vector3(centre.X - h, centre.Y + h, 0f), c, 0f, 1f),
-                Vertex(new Xna.Vector3(centre.X + h, centre.Y + h, 0f), c, 1f, 1f));
+                Vertex(new Xna.Vector3(centre.X - h, centre.Y - h, 0f), c, uvTl),
+                Vertex(new Xna.Vector3(centre.X + h, centre.Y - h, 0f), c, uvTr),
+                Vertex(new Xna.Vector3(centre.X - h, centre.Y + h, 0f), c, uvBl),
+                Vertex(new Xna.Vector3(centre.X + h, centre.Y + h, 0f), c, uvBr));
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Tripod.Desktop.Rendering;
 /// <summary>
 /// Draws a scene's render model: cameras with a render target into it (their pixels copied back to the
 /// engine), then the main camera onto the screen, through the image filters its behaviours ask for.
-/// Allocation-free per frame once every picture has its texture.
+/// Pictures come from one texture atlas, so a frame takes a call per page and per blend change.
+/// Allocation-free per frame once every picture is packed.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -22,10 +23,12 @@ public sealed partial class SceneRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
-    private readonly TextureCache _textures;
+    private readonly TextureAtlas _atlas;
     private readonly Fonts _fonts;
-    private readonly Texture2D _white;
-    private readonly Texture2D _disc;
+
+    /// <summary>What untextured shapes and particles without a picture are drawn with.</summary>
+    private static readonly Picture White = Picture.Solid("host_white", Color.White);
+    private static readonly Picture Disc = new("host_disc", 64, 64, () => MakeDisc(64), 64f);
     private readonly List<Renderer> _visible = new(256);
     private readonly ImageFilterContext _filters = new();
     private readonly ImageFilterPasses _post;
@@ -36,20 +39,45 @@ public sealed partial class SceneRenderer : IDisposable
     private ViewMapping _view;
     private float _ppu;
 
-    public SceneRenderer(GraphicsDevice device, Fonts fonts)
+    public SceneRenderer(GraphicsDevice device, Fonts fonts, PicturePrefetch? prefetch = null)
     {
         _device = device;
         _fonts = fonts;
         _batch = new QuadBatch(device);
-        _textures = new TextureCache(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([Xna.Color.White]);
-        _disc = MakeDisc(device, 64);
+        _atlas = new TextureAtlas(device, prefetch);
+        _fonts.UseAtlas(_atlas.GlyphPage);
+        _atlas.Repacked += () => _fonts.UseAtlas(_atlas.GlyphPage);
         _post = new ImageFilterPasses(_batch);
     }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The atlas the pictures are packed in.</summary>
+    public TextureAtlas Atlas => _atlas;
+
+    /// <summary>The pictures the renderers draw, with the host's own, each once.</summary>
+    public static IEnumerable<Picture> PicturesOf(IEnumerable<Renderer> renderers)
+    {
+        var pictures = new HashSet<Picture>(ReferenceEqualityComparer.Instance) { White, Disc };
+        foreach (var r in renderers)
+        {
+            if (PictureOf(r) is { } p)
+            {
+                pictures.Add(p);
+            }
+        }
+        return pictures;
+    }
+
+    private static Picture? PictureOf(Renderer r) => r switch
+    {
+        SpriteRenderer s => s.Sprite ?? s.Material?.MainTexture,
+        LineRenderer l => l.Material?.MainTexture,
+        FillImage f => f.Picture,
+        ParticleEmitter e => e.Picture,
+        _ => null,
+    };
 
     /// <summary>Draws one frame onto the back buffer of the given size.</summary>
     public void Draw(Scene scene, int width, int height, long frame)
@@ -72,6 +100,7 @@ public sealed partial class SceneRenderer : IDisposable
             _device.Clear(Xna.Color.Black);
             return;
         }
+        _atlas.UseScreen(new ViewMapping(main, width, height).PixelsPerUnit);
         _filters.Clear();
         scene.RunImageFilters(main, _filters);
         if (_filters.Passes.Count == 0)
@@ -157,15 +186,16 @@ public sealed partial class SceneRenderer : IDisposable
         return new Xna.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    private void UseBlend(Renderer r, bool repeat) =>
-        _batch.SetState(r.Material is { Additive: true } ? AdditiveBlend : BlendState.AlphaBlend, repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp);
+    // Every picture is clamped in its atlas region; a repeating one is drawn in tiles instead of wrapping.
+    private void UseBlend(Renderer r) =>
+        _batch.SetState(r.Material is { Additive: true } ? AdditiveBlend : BlendState.AlphaBlend, SamplerState.LinearClamp);
 
-    private Texture2D TextureOf(Picture? picture) => picture == null ? _white : _textures.Get(picture);
+    private AtlasRegion RegionOf(Picture? picture) => _atlas.Get(picture ?? White);
 
-    private static Texture2D MakeDisc(GraphicsDevice device, int size)
+    private static byte[] MakeDisc(int size)
     {
         // A white disc with a one-pixel soft rim, premultiplied; particles are tinted discs.
-        var px = new Xna.Color[size * size];
+        var px = new byte[size * size * 4];
         var r = size * 0.5f;
         for (var y = 0; y < size; y++)
         {
@@ -173,21 +203,17 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 var dx = x + 0.5f - r;
                 var dy = y + 0.5f - r;
-                var a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                px[y * size + x] = new Xna.Color(a, a, a, a);
+                var a = (byte)MathF.Round(Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f) * 255f);
+                px.AsSpan((y * size + x) * 4, 4).Fill(a);
             }
         }
-        var tex = new Texture2D(device, size, size);
-        tex.SetData(px);
-        return tex;
+        return px;
     }
 
     public void Dispose()
     {
         _batch.Dispose();
-        _textures.Dispose();
-        _white.Dispose();
-        _disc.Dispose();
+        _atlas.Dispose();
         _sceneTarget?.Dispose();
         _post.Dispose();
         foreach (var t in _cameraTargets.Values)

@@ -15,17 +15,40 @@ public sealed class FrameTimes(int capacity)
     /// <summary>Frames at the start whose allocations do not count: pictures and glyphs are still being made.</summary>
     public const int WarmUpFrames = 30;
 
-    private long _drawBytes;
-    private int _drawFrames;
+    private long _frameBytes;
+    private int _frames;
+    private readonly int[] _drawCalls = new int[Math.Max(1, capacity)];
+    private int _drawCallFrames;
 
-    /// <summary>Bytes the drawing of one frame allocated; counted once the warm-up is over.</summary>
-    public void AddDrawAllocation(long frame, long bytes)
+    /// <summary>Bytes one frame (its updates and its drawing) allocated; counted once the warm-up is over.</summary>
+    public void AddFrameAllocation(long frame, long bytes)
     {
         if (frame > WarmUpFrames)
         {
-            _drawBytes += bytes;
-            _drawFrames++;
+            _frameBytes += bytes;
+            _frames++;
         }
+    }
+
+    /// <summary>Draw calls of one frame; counted once the warm-up is over.</summary>
+    public void AddDrawCalls(long frame, int calls)
+    {
+        if (frame > WarmUpFrames && _drawCallFrames < _drawCalls.Length)
+        {
+            _drawCalls[_drawCallFrames++] = calls;
+        }
+    }
+
+    /// <summary>The median of the counted frames' draw calls.</summary>
+    public int MedianDrawCalls()
+    {
+        if (_drawCallFrames == 0)
+        {
+            return 0;
+        }
+        var sorted = _drawCalls.AsSpan(0, _drawCallFrames).ToArray();
+        Array.Sort(sorted);
+        return sorted[(sorted.Length - 1) / 2];
     }
 
     public void Add(double ms)
@@ -54,7 +77,8 @@ public sealed class FrameTimes(int capacity)
         var text = string.Format(CultureInfo.InvariantCulture,
             "first frame: {0:F1} ms\nframe time over {1} frames: median {2:F2} ms, 95th percentile {3:F2} ms",
             FirstFrameMs, Count, Percentile(0.5), Percentile(0.95));
-        return _drawFrames == 0 ? text : text + string.Format(CultureInfo.InvariantCulture,
-            "\ndrawing allocated {0:F0} bytes per frame after the first {1} frames", _drawBytes / (double)_drawFrames, WarmUpFrames);
+        return _frames == 0 ? text : text + string.Format(CultureInfo.InvariantCulture,
+            "\ndraw calls: {0} per frame\nallocated {1:F0} bytes per frame after the first {2} frames",
+            MedianDrawCalls(), _frameBytes / (double)_frames, WarmUpFrames);
     }
 }

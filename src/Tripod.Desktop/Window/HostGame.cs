@@ -22,6 +22,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private double _lastFrameEnd;
     private bool _applying;
+    private long _frameStartAllocated = -1;
 
     protected HostGame(HostOptions options)
     {
@@ -160,6 +161,10 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_frameStartAllocated < 0)
+        {
+            _frameStartAllocated = GC.GetAllocatedBytesForCurrentThread();
+        }
         FollowWindowSize();
         var keys = Keyboard.GetState();
         if (IsActive)
@@ -183,12 +188,17 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws one frame onto the back buffer.</summary>
     protected abstract void HostDraw();
 
+    /// <summary>Draw calls the last frame took.</summary>
+    protected virtual int LastDrawCalls => 0;
+
     protected override void Draw(GameTime gameTime)
     {
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         HostDraw();
         FramesDrawn++;
-        _times?.AddDrawAllocation(FramesDrawn, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        // A frame's allocations run from its first update to the end of its drawing, on the main thread.
+        _times?.AddFrameAllocation(FramesDrawn, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated);
+        _frameStartAllocated = -1;
+        _times?.AddDrawCalls(FramesDrawn, LastDrawCalls);
         var now = _clock.Elapsed.TotalMilliseconds;
         if (_times != null)
         {

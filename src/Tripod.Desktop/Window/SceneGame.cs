@@ -11,7 +11,9 @@ public sealed class SceneGame : HostGame
 {
     private const int FallbackFrameRate = 60;
 
-    private readonly Scene _scene;
+    private readonly Task<Scene> _making;
+    private readonly PicturePrefetch _prefetch;
+    private Scene _scene = null!;
     private readonly InputFeeder _input = new();
     private readonly StepClock _clock = new();
     private SceneRenderer? _renderer;
@@ -19,19 +21,29 @@ public sealed class SceneGame : HostGame
     private AudioPlayer? _audio;
     private bool? _awake;
 
-    public SceneGame(HostOptions options, Scene scene) : base(options)
+    public SceneGame(HostOptions options, Scene scene) : this(options, Task.FromResult(scene), new PicturePrefetch())
     {
-        _scene = scene;
-        Deactivated += (_, _) => _scene.Input.ReleaseAll();
+    }
+
+    /// <summary>A window for a scene still being made; it is waited for once the window and its device are up.</summary>
+    public SceneGame(HostOptions options, Task<Scene> scene, PicturePrefetch prefetch) : base(options)
+    {
+        _making = scene;
+        _prefetch = prefetch;
+        Deactivated += (_, _) => _scene?.Input.ReleaseAll();
     }
 
     protected override void LoadContent()
     {
         _fonts = Fonts.Shipped();
-        _renderer = new SceneRenderer(GraphicsDevice, _fonts);
-        _audio = new AudioPlayer(_scene);
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts, _prefetch);
+        // A scene that failed to build ends the run here, with its own error, before the window shows.
+        _scene = _making.GetAwaiter().GetResult();
+        _audio = Options.Mute ? null : new AudioPlayer(_scene);
         base.LoadContent();
     }
+
+    protected override int LastDrawCalls => _renderer?.DrawCalls ?? 0;
 
     protected override void HostUpdate(GameTime gameTime)
     {
@@ -51,7 +63,7 @@ public sealed class SceneGame : HostGame
         {
             _scene.Step((float)step);
         }
-        _audio!.Update();
+        _audio?.Update();
 
         if (_awake != _scene.Screen.NeverSleep)
         {

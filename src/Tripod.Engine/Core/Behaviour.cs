@@ -6,7 +6,9 @@ namespace Tripod.Engine;
 /// it was created), then every frame <see cref="Update"/> and, after all updates, <see cref="LateUpdate"/>;
 /// <see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> at the end of the frame
 /// in which it was destroyed. A disabled behaviour gets no frame callbacks but still receives messages
-/// and trigger contacts.
+/// and trigger contacts. Within each step of the frame (first frames, updates, late updates) behaviours
+/// go by <see cref="UpdateOrder"/>, lowest first, and among equals in the order they were created; a game
+/// keeps its orders in one table.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -16,6 +18,14 @@ public abstract class Behaviour : Component
     internal bool _enabledCalled;
     internal long _startFrame = -1;
     internal bool _destroyed;
+    internal long _serial;
+
+    /// <summary>
+    /// Where this kind of behaviour stands in each step of the frame: lower goes first; equal orders keep
+    /// the order of creation. Fixed for a type, so that the order never depends on what happened to be
+    /// spawned first.
+    /// </summary>
+    public virtual int UpdateOrder => 0;
 
     public bool enabled
     {

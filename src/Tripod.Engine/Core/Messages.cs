@@ -1,27 +1,58 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 
 namespace Tripod.Engine;
 
-/// <summary>Named messages: an operation called by name on every behaviour of one object, resolved once per type.</summary>
+/// <summary>
+/// Named messages: an operation called by name on every behaviour of one object. Each (behaviour type,
+/// name) is resolved once, by reflection, into compiled delegates: a handler without parameters and one
+/// with a single parameter, public or not, declared on the type or a base below <see cref="Behaviour"/>.
+/// Sent without an argument, a one-parameter handler gets its parameter's default; sent with one, a
+/// parameterless handler is called when no handler takes the argument. In a strict scene (see
+/// <see cref="Scene.StrictMessages"/>) a message that an object with behaviours has no handler for, or an
+/// argument that a handler of that name cannot take, throws <see cref="MessageException"/>, unless the
+/// message was declared as sent with no receiver (<see cref="DeclareUnreceived"/>).
+/// </summary>
 public static class Messages
 {
     /// <summary>Marks a message sent without an argument.</summary>
     public static readonly object NoArgument = new();
 
-    private readonly record struct Handlers(MethodInfo? NoArg, MethodInfo? OneArg, Type? ArgType, object? ArgDefault);
+    private sealed record Handlers(Action<Behaviour>? NoArg, Action<Behaviour, object?>? OneArg, Type? ArgType, object? ArgDefault)
+    {
+        public bool Any => NoArg != null || OneArg != null;
+
+        public bool Takes(object? argument) =>
+            argument == null ? !ArgType!.IsValueType || Nullable.GetUnderlyingType(ArgType) != null : ArgType!.IsInstanceOfType(argument);
+
+        public bool Converts(object? argument) => argument is IConvertible and not string && ArgType!.IsPrimitive;
+    }
 
     private static readonly ConcurrentDictionary<(Type, string), Handlers> Cache = new();
-    private static readonly object?[] Empty = [];
+    private static readonly ConcurrentDictionary<string, string> Unreceived = new(StringComparer.Ordinal);
 
-    [ThreadStatic] private static object?[]? _one;
+    /// <summary>
+    /// Declares a message that is sent but that no behaviour receives, by design, with the reason; strict
+    /// scenes let it pass. Declaring it again keeps the first reason.
+    /// </summary>
+    public static void DeclareUnreceived(string operation, string reason) => Unreceived.TryAdd(operation, reason);
+
+    /// <summary>The messages declared as sent with no receiver, with their reasons.</summary>
+    public static IReadOnlyDictionary<string, string> DeclaredUnreceived => Unreceived;
+
+    /// <summary>Whether some behaviour of this type has a handler of that name.</summary>
+    public static bool Handles(Type behaviourType, string operation) => Resolve(behaviourType, operation).Any;
 
     internal static void Send(SceneObject target, string operation, object? argument)
     {
         var scene = target.Scene;
         scene?.RecordMessage(target, operation, argument);
+        var strict = scene?.StrictMessages ?? false;
         var comps = target._components;
+        var behaviours = false;
+        var taken = false;
         // Handlers may add or remove components; a snapshot by count keeps the walk safe.
         var n = comps.Count;
         for (var i = 0; i < n && i < comps.Count; i++)
@@ -30,77 +61,65 @@ public static class Messages
             {
                 continue;
             }
-            var h = Cache.GetOrAdd((b.GetType(), operation), static key => Resolve(key.Item1, key.Item2));
-            MethodInfo? m;
-            object?[] args;
+            behaviours = true;
+            var h = Resolve(b.GetType(), operation);
+            if (!h.Any)
+            {
+                continue;
+            }
             if (ReferenceEquals(argument, NoArgument))
             {
                 if (h.NoArg != null)
                 {
-                    m = h.NoArg;
-                    args = Empty;
-                }
-                else if (h.OneArg != null)
-                {
-                    m = h.OneArg;
-                    args = One(h.ArgDefault);
+                    h.NoArg(b);
                 }
                 else
                 {
-                    continue;
+                    h.OneArg!(b, h.ArgDefault);
                 }
             }
-            else if (h.OneArg != null && (argument == null ? !h.ArgType!.IsValueType : h.ArgType!.IsInstanceOfType(argument)))
+            else if (h.OneArg != null && h.Takes(argument))
             {
-                m = h.OneArg;
-                args = One(argument);
+                h.OneArg(b, argument);
             }
-            else if (h.OneArg != null && argument is IConvertible and not string && h.ArgType!.IsPrimitive)
+            else if (h.OneArg != null && h.Converts(argument))
             {
-                m = h.OneArg;
-                args = One(Convert.ChangeType(argument, h.ArgType, System.Globalization.CultureInfo.InvariantCulture));
+                h.OneArg(b, Convert.ChangeType(argument, h.ArgType!, CultureInfo.InvariantCulture));
             }
             else if (h.NoArg != null)
             {
-                m = h.NoArg;
-                args = Empty;
+                h.NoArg(b);
             }
             else
             {
+                if (strict)
+                {
+                    throw new MessageException(target, operation, argument,
+                        $"{b.GetType().Name}.{operation} on '{target.Name}' takes a {h.ArgType!.Name}, not {Describe(argument)}");
+                }
                 continue;
             }
-            try
-            {
-                m.Invoke(b, args);
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null)
-            {
-                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
-            finally
-            {
-                if (args.Length == 1)
-                {
-                    args[0] = null;
-                }
-            }
+            taken = true;
         }
-    }
-
-    private static object?[] One(object? value)
-    {
-        // A handler may send a message of its own, so the array is only reused when free.
-        var a = _one;
-        if (a == null || a[0] != null)
+        if (strict && behaviours && !taken && !Unreceived.ContainsKey(operation))
         {
-            a = new object?[1];
-            _one = a;
+            var kinds = string.Join(", ", comps.OfType<Behaviour>().Select(static b => b.GetType().Name));
+            throw new MessageException(target, operation, argument,
+                $"no behaviour of '{target.Name}' ({kinds}) has a handler for the message '{operation}'"
+                + (ReferenceEquals(argument, NoArgument) ? "" : $" with {Describe(argument)}"));
         }
-        a[0] = value;
-        return a;
     }
 
-    private static Handlers Resolve(Type type, string name)
+    private static string Describe(object? argument) => argument switch
+    {
+        null => "null",
+        IFormattable f => $"{argument.GetType().Name} {f.ToString(null, CultureInfo.InvariantCulture)}",
+        _ => $"{argument.GetType().Name} '{argument}'",
+    };
+
+    private static Handlers Resolve(Type type, string name) => Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+
+    private static Handlers Build(Type type, string name)
     {
         MethodInfo? none = null, one = null;
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
@@ -116,17 +135,38 @@ public static class Messages
                 {
                     none ??= m;
                 }
-                else if (ps.Length == 1)
+                else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
                 {
                     one ??= m;
                 }
             }
         }
-        // Sent without an argument, a one-argument handler gets its parameter's default value.
+        var self = Expression.Parameter(typeof(Behaviour), "behaviour");
+        var typed = Expression.Convert(self, type);
+        var noArg = none == null ? null : Expression.Lambda<Action<Behaviour>>(Expression.Call(typed, none), self).Compile();
+        Action<Behaviour, object?>? oneArg = null;
         var p = one?.GetParameters()[0];
+        if (one != null)
+        {
+            var arg = Expression.Parameter(typeof(object), "argument");
+            var call = Expression.Call(typed, one, Expression.Convert(arg, p!.ParameterType));
+            oneArg = Expression.Lambda<Action<Behaviour, object?>>(call, self, arg).Compile();
+        }
+        // Sent without an argument, a one-argument handler gets its parameter's default value.
         object? fallback = p == null ? null
             : p.HasDefaultValue && p.DefaultValue != null ? p.DefaultValue
             : p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null;
-        return new Handlers(none, one, p?.ParameterType, fallback);
+        return new Handlers(noArg, oneArg, p?.ParameterType, fallback);
     }
+}
+
+/// <summary>A named message that a strict scene refused: nobody takes it, or nobody takes its argument.</summary>
+public sealed class MessageException(SceneObject target, string operation, object? argument, string message)
+    : InvalidOperationException(message)
+{
+    public SceneObject Target { get; } = target;
+    public string Operation { get; } = operation;
+
+    /// <summary>The argument sent, or <see cref="Messages.NoArgument"/>.</summary>
+    public object? Argument { get; } = argument;
 }

@@ -165,8 +165,10 @@ public sealed partial class Scene
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static b => b.Object.IsDestroyed || b._destroyed);
+            _frameOrderDirty = true;
             _startQueue.RemoveAll(static b => b.Object.IsDestroyed || b._destroyed);
             _behavioursDirty = false;
         }
+        Rendering.Compact();
     }
 }

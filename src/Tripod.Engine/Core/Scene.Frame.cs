@@ -26,8 +26,13 @@ public sealed partial class Scene
             }
         }
         _startQueue.RemoveRange(kept, _startQueue.Count - kept);
+        if (_frameOrderDirty)
+        {
+            RebuildFrameOrder();
+        }
         if (_startNow.Count > 0)
         {
+            SortByUpdateOrder(_startNow);
             foreach (var b in _startNow)
             {
                 if (b._destroyed || b.Object.IsDestroyed || b._started)
@@ -51,10 +56,11 @@ public sealed partial class Scene
             }
         }
 
-        var n = _behaviours.Count;
+        // Behaviours created during this frame are not in the frame order yet; they start in the next one.
+        var n = _frameOrder.Count;
         for (var i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = _frameOrder[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
                 try
@@ -93,10 +99,9 @@ public sealed partial class Scene
         }
         Audio.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        n = _behaviours.Count;
         for (var i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = _frameOrder[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
                 try
@@ -123,6 +128,34 @@ public sealed partial class Scene
             {
                 b.RunOnRenderImage(context);
             }
+        }
+    }
+
+    private void RebuildFrameOrder()
+    {
+        _frameOrder.Clear();
+        _frameOrder.AddRange(_behaviours);
+        _frameOrder.Sort(static (a, b) =>
+        {
+            var c = a.UpdateOrder.CompareTo(b.UpdateOrder);
+            return c != 0 ? c : a._serial.CompareTo(b._serial);
+        });
+        _frameOrderDirty = false;
+    }
+
+    // By order, keeping the queue's order among equals (an insertion sort: the batch is small and mostly sorted).
+    private static void SortByUpdateOrder(List<Behaviour> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].UpdateOrder > b.UpdateOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = b;
         }
     }
 }

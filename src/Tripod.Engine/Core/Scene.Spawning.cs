@@ -106,7 +106,9 @@ public sealed partial class Scene
         switch (c)
         {
             case Behaviour b:
+                b._serial = ++_behaviourSerial;
                 _behaviours.Add(b);
+                _frameOrderDirty = true;
                 break;
             case BoxCollider col:
                 Physics.Register(col);

@@ -3,12 +3,18 @@ namespace Tripod.Engine;
 /// <summary>
 /// A scene: its objects and the services behaviours use (time, input, physics, camera, random numbers,
 /// audio, preferences, resources). <see cref="Step"/> runs one frame: input edges, trigger contacts,
-/// first frames, frame updates, animation, late frame updates, then end-of-frame destruction.
+/// first frames, frame updates, animation, particles and audio, late frame updates, then end-of-frame
+/// destruction; first frames, updates and late updates go by <see cref="Behaviour.UpdateOrder"/>.
 /// </summary>
 public sealed partial class Scene
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
+
+    // The behaviours in frame order (see Behaviour.UpdateOrder), rebuilt when the set changed.
+    private readonly List<Behaviour> _frameOrder = [];
+    private bool _frameOrderDirty;
+    private long _behaviourSerial;
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _startNow = [];
     private readonly List<SceneObject> _destroyQueue = [];
@@ -49,6 +55,13 @@ public sealed partial class Scene
     /// rather than dying. Unset (tests, tools), the exception leaves <see cref="Step"/>.
     /// </summary>
     public Action<Component, Exception>? CallbackError { get; set; }
+
+    /// <summary>
+    /// On (the default, for tests and tools), a named message that an object with behaviours has no
+    /// handler for, or whose argument no handler takes, throws <see cref="MessageException"/>; off (the
+    /// player's game), it does nothing. See <see cref="Messages"/>.
+    /// </summary>
+    public bool StrictMessages { get; set; } = true;
 
     /// <summary>Every named message sent in this scene, when <see cref="RecordMessages"/> is on.</summary>
     public List<(SceneObject Target, string Operation, object? Argument)> MessageLog { get; } = [];

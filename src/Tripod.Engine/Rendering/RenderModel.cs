@@ -14,20 +14,45 @@ public sealed class RenderModel
     internal void Register(Renderer r)
     {
         r._registerSerial = ++_serial;
+        r._modelIndex = _renderers.Count;
         _renderers.Add(r);
     }
 
+    // A renderer that leaves only blanks its slot; the list closes up at the end of the frame.
     internal void Unregister(Renderer r)
     {
-        var i = _renderers.IndexOf(r);
-        if (i >= 0)
+        var i = r._modelIndex;
+        if (i >= 0 && i < _renderers.Count && ReferenceEquals(_renderers[i], r))
         {
             _renderers[i] = null!;
+            r._modelIndex = -1;
             _dirty = true;
         }
     }
 
+    /// <summary>Slots of the draw list: the renderers of the scene once the frame's departures are closed up.</summary>
     public int Count => _renderers.Count;
+
+    /// <summary>Closes up the slots of renderers that left; the scene calls it at the end of every frame, drawn or not.</summary>
+    internal void Compact()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+        var kept = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r != null)
+            {
+                r._modelIndex = kept;
+                _renderers[kept++] = r;
+            }
+        }
+        _renderers.RemoveRange(kept, _renderers.Count - kept);
+        _dirty = false;
+    }
 
     /// <summary>Registered renderers, not counting those removed since the last compaction.</summary>
     internal int LiveCount => _renderers.Count(static r => r != null);
@@ -52,11 +77,7 @@ public sealed class RenderModel
     /// <summary>Fills <paramref name="visible"/> with what a camera shows, in drawing order; allocation-free once warm.</summary>
     public void Collect(Camera camera, List<Renderer> visible)
     {
-        if (_dirty)
-        {
-            _renderers.RemoveAll(static r => r == null);
-            _dirty = false;
-        }
+        Compact();
         visible.Clear();
         foreach (var r in _renderers)
         {

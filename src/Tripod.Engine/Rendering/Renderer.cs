@@ -21,6 +21,7 @@ public abstract class Renderer : Component
     public Material? Material;
 
     internal long _registerSerial;
+    internal int _modelIndex = -1;
 
     public bool IsVisible => enabled && Object.Scene != null && !Object.IsDestroyed && Object.ActiveInHierarchy;
 

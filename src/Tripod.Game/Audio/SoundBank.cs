@@ -3,8 +3,9 @@ using Tripod.Engine;
 namespace Tripod.Game.Audio;
 
 /// <summary>
-/// Every clip of the game, made by <see cref="Synth"/>. A clip is rendered the first time it is played,
-/// so start-up costs nothing; the clips are shared by all scenes of the process.
+/// Every clip of the game, made by <see cref="Synth"/>. A clip is rendered the first time a host prepares
+/// it and kept in the render cache for later runs, so start-up costs nothing; the clips are shared by all
+/// scenes of the process.
 /// </summary>
 public static partial class SoundBank
 {
@@ -16,9 +17,6 @@ public static partial class SoundBank
 
     public static IReadOnlyCollection<string> Names => Clips.Keys;
 
-    /// <summary>Every clip, the music first: the order in which a host should make them ahead of use.</summary>
-    public static IEnumerable<AudioClip> All => Clips.Values.OrderByDescending(c => c.Length);
-
     public static AudioClip Get(string name) =>
         Clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no sound named '{name}'");
 
@@ -27,13 +25,14 @@ public static partial class SoundBank
         var d = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         void Add(string name, float seconds, Action<float[]> recipe, float trimDb = 0f, bool loop = false)
         {
-            d[name] = new AudioClip(name, Synth.Rate, 1, Synth.Samples(seconds) / (float)Synth.Rate, () =>
+            var frames = Math.Max(1, Synth.Samples(seconds));
+            d[name] = new AudioClip(name, Synth.Rate, 1, frames, new CachedClip(name, $"mono {Synth.Rate} Hz, trim {trimDb} dB, loop {loop}", frames * 2L, () =>
             {
                 var b = Synth.Buffer(seconds);
                 recipe(b);
                 // A loop joins its own start, so it gets no fades: they would dip at every turn.
                 return loop ? Synth.Finish(b, trimDb, 0f, 0f) : Synth.Finish(b, trimDb);
-            });
+            }));
         }
         AddEffects(Add);
         AddVoices(Add);
@@ -44,7 +43,7 @@ public static partial class SoundBank
     }
 
     private static AudioClip MusicTrack(string name, Music.Score score) =>
-        new(name, Synth.Rate, 2, score.LengthSamples / (float)Synth.Rate, () => Music.Render(score));
+        new(name, Synth.Rate, 2, score.LengthSamples, new CachedClip(name, $"stereo {Synth.Rate} Hz", score.LengthSamples * 4L, () => Music.Render(score)));
 
     private delegate void Adder(string name, float seconds, Action<float[]> recipe, float trimDb = 0f, bool loop = false);
 

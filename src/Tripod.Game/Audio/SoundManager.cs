@@ -1,4 +1,5 @@
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Audio;
 
@@ -9,6 +10,8 @@ namespace Tripod.Game.Audio;
 /// </summary>
 public partial class SoundManager : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Sound;
+
     public const string SoundVolumeKey = "SoundVolume";
     public const string MusicVolumeKey = "MusicVolume";
     public const int DefaultVolume = 5;
@@ -63,6 +66,7 @@ public partial class SoundManager : Behaviour
         music = sources[6];
         music2 = sources[7];
         music.Clip = Track;
+        PreloadClips();
 
         ApplyEffectVolume(includeInterface: true);
         music.Volume = MusicVolume;
@@ -74,6 +78,29 @@ public partial class SoundManager : Behaviour
         r = 0;
         nextGeneral = audio1;
         nextRobot = audio3;
+    }
+
+    private static readonly System.Reflection.FieldInfo[] ClipFields =
+        Array.FindAll(typeof(SoundManager).GetFields(), f => f.FieldType == typeof(AudioClip));
+
+    /// <summary>Tells the host every clip this manager may play, the music first since it starts at once.</summary>
+    private void PreloadClips()
+    {
+        var audio = Scene.Audio;
+        foreach (var clip in new[] { music!.Clip, music2!.Clip })
+        {
+            if (clip != null)
+            {
+                audio.Preload(clip);
+            }
+        }
+        foreach (var f in ClipFields)
+        {
+            if (f.GetValue(this) is AudioClip clip)
+            {
+                audio.Preload(clip);
+            }
+        }
     }
 
     private float SoundVolume => Prefs.GetInt(SoundVolumeKey, DefaultVolume) * 0.1f;

@@ -55,16 +55,16 @@ public partial class Logic
         if (jumpOnPlace)
         {
             onHeroMove = true;
-            Ride(HeroRide.HopInPlace);
+            HeroBody?.HopOnTheSpot();
             jumpOnPlace = false;
         }
         if (moveBot)
         {
-            moveBot = !HandOffVertical(m, HeroRide.Down);
+            moveBot = !HandOffVertical(m, up: false);
         }
         if (moveTop)
         {
-            moveTop = !HandOffVertical(m, HeroRide.Up);
+            moveTop = !HandOffVertical(m, up: true);
         }
 
         // A mover that leaves the frame's line across it: the frame now points past it.
@@ -96,7 +96,7 @@ public partial class Logic
             if (!onHeroLifted)
             {
                 onHeroMove = true;
-                Ride(s > 0 ? HeroRide.SlideRight : HeroRide.SlideLeft);
+                HeroBody?.RideAlong(s);
             }
             return true;
         }
@@ -112,7 +112,7 @@ public partial class Logic
             {
                 Hero?.SendMessage("Detach");
                 onHeroMove = true;
-                Ride(s > 0 ? HeroRide.HopRight : HeroRide.HopLeft);
+                HeroBody?.HopAlong(s);
             }
             return true;
         }
@@ -120,12 +120,19 @@ public partial class Logic
         return false;
     }
 
-    private bool HandOffVertical(Vector2 m, HeroRide ride)
+    private bool HandOffVertical(Vector2 m, bool up)
     {
         if (HeroAt(m + new Vector2(0, 1)) != null)
         {
             onHeroMove = true;
-            Ride(ride);
+            if (up)
+            {
+                HeroBody?.RideUp();
+            }
+            else
+            {
+                HeroBody?.RideDown();
+            }
             return true;
         }
         Hero?.SendMessage("Detach");

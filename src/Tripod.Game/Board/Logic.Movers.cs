@@ -137,7 +137,7 @@ public partial class Logic
                 DecideSideways(m, t, d == "Right" ? 1 : -1);
                 break;
             case "Top":
-                if (PieceAt(t) != null)
+                if (Blocks(t))
                 {
                     StopMover();
                 }
@@ -160,7 +160,7 @@ public partial class Logic
                 }
                 break;
             case "Bot":
-                if (PieceAt(t) != null)
+                if (Blocks(t))
                 {
                     StopMover();
                 }
@@ -204,9 +204,15 @@ public partial class Logic
         }
     }
 
+    /// <summary>
+    /// A cell a mover cannot step into: taken by a piece, or off the board, whose outside is solid for pieces
+    /// (the robot may still fall off an open side).
+    /// </summary>
+    private bool Blocks(Vector2 cell) => !Level.CellNames.IsOnBoard(cell) || PieceAt(cell) != null;
+
     private void DecideSideways(Vector2 m, Vector2 t, int s)
     {
-        if (PieceAt(t) != null)
+        if (Blocks(t))
         {
             StopMover();
         }

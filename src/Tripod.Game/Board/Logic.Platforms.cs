@@ -102,11 +102,11 @@ public partial class Logic
                 onHeroMove = true;
                 if (above == null)
                 {
-                    Ride(rightward ? HeroRide.SlideRight : HeroRide.SlideLeft);
+                    HeroBody?.RideAlong(rightward ? 1 : -1);
                 }
                 else
                 {
-                    Ride(HeroRide.HopInPlace);
+                    HeroBody?.HopOnTheSpot();
                 }
             }
         }
@@ -127,12 +127,12 @@ public partial class Logic
                 onHeroMove = true;
                 if (ground != null)
                 {
-                    Ride(rightward ? HeroRide.SlideRight : HeroRide.SlideLeft);
+                    HeroBody?.RideAlong(rightward ? 1 : -1);
                 }
                 else
                 {
                     Hero?.SendMessage("Detach");
-                    Ride(rightward ? HeroRide.HopRight : HeroRide.HopLeft);
+                    HeroBody?.HopAlong(rightward ? 1 : -1);
                 }
             }
         }
@@ -151,7 +151,7 @@ public partial class Logic
             {
                 Hero?.SendMessage("Attach", "bot");
                 onHeroMove = true;
-                Ride(HeroRide.Down);
+                HeroBody?.RideDown();
             }
             StartSide(k);
         }
@@ -182,7 +182,7 @@ public partial class Logic
             rider.Object.SendMessage("Attach", "bot");
             StartSide(k);
             onHeroMove = true;
-            Ride(HeroRide.Up);
+            HeroBody?.RideUp();
         }
     }
 

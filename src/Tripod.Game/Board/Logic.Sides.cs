@@ -137,54 +137,8 @@ public partial class Logic
 
     // ---------------- the hero's side of a ride ----------------
 
-    private enum HeroRide { Up, Down, SlideRight, SlideLeft, HopInPlace, HopRight, HopLeft }
-
+    // The robot plays its own rides (see its ride calls); the board only says which one.
     private HeroBehaviour? HeroBody => Hero?.GetComponent<HeroBehaviour>();
 
     private Animator? HeroAnimator => Hero?.GetComponent<Animator>();
-
-    /// <summary>Hands the hero the motion it plays while a piece carries or pushes it.</summary>
-    private void Ride(HeroRide ride)
-    {
-        if (HeroBody is not { } hero)
-        {
-            return;
-        }
-        switch (ride)
-        {
-            case HeroRide.Up:
-                hero.moved = true;
-                hero.liftDown2 = true;
-                break;
-            case HeroRide.Down:
-                hero.moved = true;
-                hero.liftDown3 = true;
-                break;
-            case HeroRide.SlideRight:
-            case HeroRide.SlideLeft:
-                hero.moved = true;
-                if (ride == HeroRide.SlideRight)
-                {
-                    hero.liftDown4 = true;
-                }
-                else
-                {
-                    hero.liftDown5 = true;
-                }
-                if (hero.Head?.GetComponent<BoxCollider>() is { } head)
-                {
-                    head.Size = new Vector2(0.5f, 0.5f);
-                }
-                break;
-            case HeroRide.HopInPlace:
-                hero.jump2 = true;
-                hero.liftDown6 = true;
-                break;
-            default:
-                hero.jumpDirection = ride == HeroRide.HopRight ? 1 : -1;
-                hero.jump3 = true;
-                hero.liftDown = true;
-                break;
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
 
@@ -11,6 +12,8 @@ namespace Tripod.Game.Board;
 /// </summary>
 public partial class Logic : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Board;
+
     // ---------------- action flags, shared by the whole game ----------------
 
     /// <summary>Number of pieces now moving: each pulled piece and each mover step counts one.</summary>
@@ -90,8 +93,8 @@ public partial class Logic : Behaviour
 
     public Logic()
     {
-        PlatformLayer = Content.Layers.PiecesMask;
-        HeroLayer = Content.Layers.HeroBodyMask;
+        PlatformLayer = Layers.PiecesMask;
+        HeroLayer = Layers.HeroBodyMask;
         speed = 0.5f;
     }
 

@@ -28,7 +28,7 @@ public partial class Rotator
         Hero = Hero is { IsDestroyed: false } ? Hero : Scene.FindWithTag("Hero");
         if (Hero != null && RotatorArea != null && (Hero.Position.XY() - RotatorArea.Position.XY()).Length() < HeroReach)
         {
-            SetHeroColliders(turning: true);
+            Hero.GetComponent<HeroBehaviour>()?.TurnWithRotator(true);
             Hero.SetParent(RotatorArea, worldPositionStays: true);
             var heroAnim = Hero.GetComponent<Animator>();
             if (Logic.onHeroLifted)
@@ -51,25 +51,6 @@ public partial class Rotator
                 _raised.Add((r, r.SortingLayer));
                 r.SortingLayer = Sorting.PieceOverlay;
             }
-        }
-    }
-
-    // A smaller body and no head while turning, so the robot neither presses buttons nor meets lasers on the way round.
-    private void SetHeroColliders(bool turning)
-    {
-        if (Hero == null)
-        {
-            return;
-        }
-        var body = Hero.GetComponent<BoxCollider>();
-        if (body != null)
-        {
-            body.Size = turning ? new System.Numerics.Vector2(0.5f, 0.5f) : System.Numerics.Vector2.One;
-        }
-        var head = Hero.GetComponent<HeroBehaviour>()?.Head ?? Hero.FindDeep("Head");
-        if (head?.GetComponent<BoxCollider>() is { } headCollider)
-        {
-            headCollider.enabled = !turning;
         }
     }
 
@@ -141,7 +122,7 @@ public partial class Rotator
         if (Hero != null)
         {
             Hero.GetComponent<Animator>()?.SetBool("onRotate", false);
-            SetHeroColliders(turning: false);
+            Hero.GetComponent<HeroBehaviour>()?.TurnWithRotator(false);
             Hero.SendMessage("Detach");
             if (RotatorArea != null && Hero.Parent == RotatorArea)
             {

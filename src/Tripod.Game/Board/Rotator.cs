@@ -72,12 +72,30 @@ public partial class Rotator : Behaviour
         var n = 0;
         foreach (var c in rotatorArea)
         {
-            if (Forbids(c.Object))
+            if (Forbids(c.Object) || TurnTakesOffBoard(c.Object.Position.XY()))
             {
                 n++;
             }
         }
         return n;
+    }
+
+    /// <summary>
+    /// Whether the quarter turn would take a piece on this cell off the board: the outside is solid for
+    /// pieces, so such a piece forbids the turn. A rotator of another name may turn either way.
+    /// </summary>
+    public bool TurnTakesOffBoard(Vector2 cell)
+    {
+        var p = gameObject.Position.XY();
+        var offset = cell - p;
+        var clockwise = p + new Vector2(offset.Y, -offset.X);
+        var counter = p + new Vector2(-offset.Y, offset.X);
+        return gameObject.Name switch
+        {
+            "RotatorRight" => !Level.CellNames.IsOnBoard(clockwise),
+            "RotatorLeft" => !Level.CellNames.IsOnBoard(counter),
+            _ => !Level.CellNames.IsOnBoard(clockwise) || !Level.CellNames.IsOnBoard(counter),
+        };
     }
 
     /// <summary>Shows the area (green or red) when hidden, hides it when shown.</summary>

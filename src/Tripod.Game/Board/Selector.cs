@@ -1,10 +1,13 @@
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Board;
 
 /// <summary>The selection frame: the frame around the selected platform, four lines to the pieces it pulls and their pointers.</summary>
 public class Selector : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Selection;
+
     public SceneObject? Line_Right, Line_Left, Line_Top, Line_Bot;
     public SceneObject? Select_Right, Select_Left, Select_Top, Select_Bot;
     public SceneObject? Pointer_Right, Pointer_Left, Pointer_Top, Pointer_Bot;

@@ -18,6 +18,7 @@ public static class GameContent
 
     public static Resources CreateResources()
     {
+        UnreceivedMessages.Declare();
         var r = new Resources();
         foreach (var t in Providers)
         {

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Fx;
 
 /// <summary>Lets a pixel-exact camera drift slowly towards random points, a new one every two seconds.</summary>
 public class CameraController : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Camera;
+
     public CameraHelper2d? cameraHelper;
 
     /// <summary>Units per second.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tripod.Engine;
-using Tripod.Game.Board;
 
 namespace Tripod.Game.Hero;
 
@@ -111,9 +110,8 @@ public partial class Hero
             && Mathf.Coincide(BlueMarker.Position, BlueMarkerCurrnet.Position))
         {
             moveLegs = false;
-            Logic.onHeroMove = false;
-            anim.SetBool("isWalking", false);
-            Sound("RobotStopPlay");
+            Moving = false;
+            CameToRest();
         }
         if (settling && !stopPose)
         {
@@ -125,6 +123,13 @@ public partial class Hero
             }
         }
         PlaceHeadAndLegs(0);
+    }
+
+    /// <summary>The legs have come to rest after a walk.</summary>
+    protected virtual void CameToRest()
+    {
+        Walking(false);
+        Sound("RobotStopPlay");
     }
 
     // Red, green, blue facing right; blue, green, red facing left.

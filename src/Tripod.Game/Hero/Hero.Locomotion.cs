@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tripod.Engine;
-using Tripod.Game.Board;
 
 namespace Tripod.Game.Hero;
 
@@ -33,7 +32,7 @@ public partial class Hero
             markerPoint1 = Probe(ahead);
             markerPoint2 = Probe(aheadBelow);
             var below = Probe(MarkerBot);
-            if (IsExit(below))
+            if (ExitBelow(below))
             {
                 Scene.Log.Write("Teleport");
                 ReachExit();
@@ -46,15 +45,15 @@ public partial class Hero
                 {
                     newPos = Position + new Vector3(dir, 0, 0);
                     moveLeft = true;
-                    Logic.onHeroMove = true;
-                    anim.SetBool("isWalking", true);
+                    Moving = true;
+                    Walking(true);
                 }
                 else
                 {
                     if (clear && !ground && stop && !jump)
                     {
                         newPos = Position + new Vector3(dir, 0, 0);
-                        Logic.onHeroMove = true;
+                        Moving = true;
                         jump = true;
                         liftDown = true;
                     }
@@ -65,13 +64,7 @@ public partial class Hero
                     }
                     if (!clear && stop)
                     {
-                        if (!flip)
-                        {
-                            Sound("RobotFlipPlay");
-                        }
-                        flip = true;
-                        DirectionArrowLeft.SetActive(dir == 1);
-                        DirectionArrowRight.SetActive(dir != 1);
+                        BeginTurn(dir);
                     }
                     if (!clear && !stop)
                     {
@@ -89,6 +82,18 @@ public partial class Hero
     }
 
     private Vector3 Position => gameObject.Position;
+
+    /// <summary>A wall ahead of a stopped robot: it turns round, and the arrows show the way of the next walk.</summary>
+    protected virtual void BeginTurn(int dir)
+    {
+        if (!flip)
+        {
+            Sound("RobotFlipPlay");
+        }
+        flip = true;
+        DirectionArrowLeft.SetActive(dir == 1);
+        DirectionArrowRight.SetActive(dir != 1);
+    }
 
     private void ReachExit()
     {
@@ -125,10 +130,10 @@ public partial class Hero
             {
                 newPos = new Vector3(p.X, -1, p.Z);
             }
-            Logic.onHeroFallDown = true;
+            Falling = true;
             return true;
         }
-        if (IsExit(Probe(MarkerBot)))
+        if (ExitBelow(Probe(MarkerBot)))
         {
             ReachExit();
         }
@@ -136,10 +141,10 @@ public partial class Hero
     }
 
     /// <summary>Recomputes whether the robot may start an ordinary step in its direction.</summary>
-    public void StartCheck() => StopRule(keepAheadBelow: true);
+    public virtual void StartCheck() => StopRule(keepAheadBelow: true);
 
     // Ground must continue at the same height for an ordinary step: a wall or a drop ahead stops the robot.
-    private void StopRule(bool keepAheadBelow)
+    protected void StopRule(bool keepAheadBelow)
     {
         var right = heroDirection == 1;
         markerPoint1 = Probe(right ? MarkerRight : MarkerLeft);
@@ -172,7 +177,7 @@ public partial class Hero
                 }
             }
         }
-        if (Logic.onHeroFallDown)
+        if (Falling)
         {
             Fall(dt);
         }
@@ -196,7 +201,7 @@ public partial class Hero
         var d = Vector2.Distance(at, newPos.XY());
         if (d > 1)
         {
-            SpreadLegs(FallSpread, dt);
+            FallingFar(dt);
         }
         else if (d < 1)
         {
@@ -214,24 +219,33 @@ public partial class Hero
             SetLegX(BlueLeg, 0);
             landed = true;
             liftDown = true;
-            Logic.onHeroFallDown = false;
-            if (at.Y < DeathHeight)
+            Falling = false;
+            Landed(at.Y);
+        }
+    }
+
+    /// <summary>Falling with more than a cell to go: the outer legs open.</summary>
+    protected virtual void FallingFar(float dt) => SpreadLegs(FallSpread, dt);
+
+    /// <summary>The end of a fall: below the board the robot is lost, on a piece its servos whirr.</summary>
+    protected virtual void Landed(float y)
+    {
+        if (y < DeathHeight)
+        {
+            if (!fellOut)
             {
-                if (!fellOut)
+                fellOut = true;
+                // Gone through the floor of the board: nothing of it may peek up from under the bottom edge.
+                foreach (var r in gameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
                 {
-                    fellOut = true;
-                    // Gone through the floor of the board: nothing of it may peek up from under the bottom edge.
-                    foreach (var r in gameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
-                    {
-                        r.enabled = false;
-                    }
-                    Scene.Find("GameManager")?.SendMessage("HeroDied");
+                    r.enabled = false;
                 }
+                Scene.Find("GameManager")?.SendMessage("HeroDied");
             }
-            else
-            {
-                Sound("RobotServoPlay");
-            }
+        }
+        else
+        {
+            Sound("RobotServoPlay");
         }
     }
 
@@ -261,7 +275,7 @@ public partial class Hero
             Head_Right.SetActive(!toLeft);
             heroDirection = toLeft ? -1 : 1;
             StopRule(keepAheadBelow: false);
-            Logic.moveDirection = heroDirection;
+            Faced(heroDirection);
             flipTimer = 0;
             flip = false;
         }
@@ -276,5 +290,5 @@ public partial class Hero
         SetLegX(BlueLeg, Mathf.MoveTowards(BlueLeg.LocalPosition.X, -spread, 1.5f * dt));
     }
 
-    private static void SetLegX(SceneObject leg, float x) => leg.LocalPosition = leg.LocalPosition with { X = x };
+    protected static void SetLegX(SceneObject leg, float x) => leg.LocalPosition = leg.LocalPosition with { X = x };
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tripod.Engine;
-using Tripod.Game.Board;
 
 namespace Tripod.Game.Hero;
 
@@ -109,7 +108,7 @@ public partial class Hero
     {
         if (!Check() && !moved && !moveLegs && !landed && !jump && !jump2 && !jump3 && !rotate)
         {
-            Logic.onHeroMove = false;
+            Moving = false;
         }
     }
 
@@ -136,9 +135,9 @@ public partial class Hero
                 liftUp = false;
                 timer = 0;
                 HeadLift = 0;
-                Logic.onHeroMove = false;
+                Moving = false;
                 jump = false;
-                if (IsExit(Probe(MarkerBot)))
+                if (ExitBelow(Probe(MarkerBot)))
                 {
                     Scene.Log.Write("Teleport");
                     ReachExit();
@@ -169,7 +168,7 @@ public partial class Hero
                 first = false;
                 second = true;
                 timer2 = 0;
-                if (resetHead)
+                if (resetHead && ResetsHeadAfterLean)
                 {
                     SetHeadBox(1);
                 }
@@ -184,13 +183,16 @@ public partial class Hero
                 moved = false;
                 second = false;
                 timer2 = 0;
-                Logic.onHeroMove = false;
+                Moving = false;
                 jump = false;
                 HeadPos_x = 0;
                 HeadLift = 0;
             }
         }
     }
+
+    /// <summary>A slide shrinks the head's box while the robot leans; at the deepest of the lean it is whole again.</summary>
+    protected virtual bool ResetsHeadAfterLean => true;
 
     private void SetHeadBox(float size)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Board;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Hero;
@@ -13,6 +14,8 @@ namespace Tripod.Game.Hero;
 /// </summary>
 public partial class Hero : Behaviour
 {
+    public override int UpdateOrder => UpdateOrders.Robot;
+
     // ---- parts of the robot, set by the template ----
     public SceneObject Head = null!;
     public SceneObject Head_Left = null!;
@@ -129,6 +132,12 @@ public partial class Hero : Behaviour
         Teleport = 0;
         anim = gameObject.GetComponent<Animator>()!;
         anim.SetBool("isWalking", false);
+        SetUpBody();
+    }
+
+    /// <summary>Caches the parts the body animation moves and stands the robot on its feet.</summary>
+    protected void SetUpBody()
+    {
         body = gameObject.GetComponent<BoxCollider>();
         Head_LeftSprite = Head_Left.GetComponent<SpriteRenderer>()!;
         Head_RightSprite = Head_Right.GetComponent<SpriteRenderer>()!;
@@ -147,24 +156,50 @@ public partial class Hero : Behaviour
             heroDirection = level.HeroDirection;
         }
         var right = heroDirection == 1;
-        BigBlack.LocalPosition = new Vector3(right ? PupilBig : -PupilBig, BigBlack.LocalPosition.Y, 0);
-        SmallBlack.LocalPosition = new Vector3(right ? PupilSmall : -PupilSmall, SmallBlack.LocalPosition.Y, 0);
-        Head_LeftSprite.Color = Color.White.WithAlpha(right ? 0 : 1);
-        Head_RightSprite.Color = Color.White.WithAlpha(right ? 1 : 0);
-        Head_Left.SetActive(!right);
-        Head_Right.SetActive(right);
-        // The face turned to next is drawn in front while the faces cross-fade.
-        Head_LeftSprite.SortingOrder = right ? 0 : -1;
-        Head_RightSprite.SortingOrder = right ? -1 : 0;
+        ShowFacing(right);
         // The template shows the right arrow; a robot that starts facing left must not point the wrong way.
         DirectionArrowRight.SetActive(right);
         DirectionArrowLeft.SetActive(!right);
         StartCheck();
     }
 
-    private void Sound(string message) => SoundManager?.SendMessage(message);
+    /// <summary>Turns the face and the eyes the way the robot faces, at once.</summary>
+    protected void ShowFacing(bool right)
+    {
+        BigBlack.LocalPosition = new Vector3(right ? PupilBig : -PupilBig, BigBlack.LocalPosition.Y, 0);
+        SmallBlack.LocalPosition = new Vector3(right ? PupilSmall : -PupilSmall, SmallBlack.LocalPosition.Y, 0);
+        Head_LeftSprite.Color = Head_LeftSprite.Color.WithAlpha(right ? 0 : 1);
+        Head_RightSprite.Color = Head_RightSprite.Color.WithAlpha(right ? 1 : 0);
+        Head_Left.SetActive(!right);
+        Head_Right.SetActive(right);
+        // The face turned to next is drawn in front while the faces cross-fade.
+        Head_LeftSprite.SortingOrder = right ? 0 : -1;
+        Head_RightSprite.SortingOrder = right ? -1 : 0;
+    }
 
-    private static bool IsExit(BoxCollider? c) => c != null && c.Object.Name == "TeleportActive";
+    protected virtual void Sound(string message) => SoundManager?.SendMessage(message);
+
+    /// <summary>Whether the piece below is the exit teleport, the active one.</summary>
+    protected virtual bool ExitBelow(BoxCollider? c) => c != null && c.Object.Name == "TeleportActive";
+
+    // The action flags the robot raises while it moves and falls; the board and the game wait on them.
+    protected virtual bool Moving
+    {
+        get => Logic.onHeroMove;
+        set => Logic.onHeroMove = value;
+    }
+
+    protected virtual bool Falling
+    {
+        get => Logic.onHeroFallDown;
+        set => Logic.onHeroFallDown = value;
+    }
+
+    /// <summary>A turn has ended facing this way: the board sends its next walk that way.</summary>
+    protected virtual void Faced(int direction) => Logic.moveDirection = direction;
+
+    /// <summary>The walking clip's flag: on when a step begins, off when the legs come to rest.</summary>
+    protected virtual void Walking(bool on) => anim.SetBool("isWalking", on);
 
     private BoxCollider? Probe(SceneObject marker) => Physics.OverlapPoint(marker.Position.XY(), PlatformLayer);
 }

@@ -23,12 +23,14 @@ public sealed class HeroTemplate : ITemplateProvider
 
     public void Register(Resources resources) => resources.Template(Path, Build);
 
-    public static SceneObject Build()
+    public static SceneObject Build() => Build(new Hero(), arrows: true);
+
+    /// <summary>The robot's rig around a walking behaviour; the player's robot also shows the arrows of its next walk.</summary>
+    public static SceneObject Build(Hero hero, bool arrows)
     {
         var root = new SceneObject("Hero") { Tag = "Hero", Layer = Layers.HeroBody };
         root.AddComponent(new BoxCollider { Size = Vector2.One, IsTrigger = true });
         root.AddComponent(new Animator { Controller = HeroAnimations.Controller });
-        var hero = new Hero();
 
         SceneObject Child(SceneObject parent, string name, float x, float y)
         {
@@ -95,6 +97,12 @@ public sealed class HeroTemplate : ITemplateProvider
         (hero.RedMarker, hero.RedMarkerCurrent, hero.RedLeg, hero.RKnee, hero.RMarker) = r;
         (hero.GreenMarker, hero.GreenMarkerCurrent, hero.GreenLeg, hero.GKnee, hero.GMarker) = g;
         (hero.BlueMarker, hero.BlueMarkerCurrnet, hero.BlueLeg, hero.BKnee, hero.BMarker) = b;
+
+        if (!arrows)
+        {
+            root.AddComponent(hero);
+            return root;
+        }
 
         // Arrows showing the way of the next walk, beside the head so they bob along with it.
         hero.DirectionArrowRight = Child(head, "DirectionArrowRight", ArrowX, ArrowY);

@@ -38,6 +38,9 @@ public static class CellNames
 
     public static bool IsOnBoard(int column, int row) => column is >= 0 and < Columns && row is >= 0 and < Rows;
 
+    /// <summary>Whether a world point lies on one of the board's cells.</summary>
+    public static bool IsOnBoard(System.Numerics.Vector2 point) => IsOnBoard((int)MathF.Round(point.X), (int)MathF.Round(point.Y));
+
     /// <summary>The world rotation of a mover's arrow for its cell name, or null for any other name.</summary>
     public static float? MoverAngle(string name) => name switch
     {

@@ -28,14 +28,13 @@ public static class LevelFileWriter
 
     private static string Fresh(LevelData level)
     {
-        var legend = new List<(char, string)>();
-        foreach (var (name, ch) in Preferred)
+        if (level.Objects.Count > 0)
         {
-            if (name == CellNames.Empty || level.Cells.Contains(name))
-            {
-                legend.Add((ch, name));
-            }
+            // Objects come only from a file, so a level that has them is always written over its file.
+            throw new InvalidOperationException("a level with objects is written over its own file");
         }
+        // The default legend covers every name but the backdrop's; only what it lacks is listed.
+        var legend = Preferred.Where(p => !LevelFile.DefaultLegend.ContainsKey(p.Char) && level.Cells.Contains(p.Name)).Select(p => (p.Char, p.Name)).ToList();
         var lines = new List<string> { "// Made in the level editor." };
         if (level.Title.Length > 0)
         {
@@ -49,11 +48,14 @@ public static class LevelFileWriter
             lines.Add("par: " + par.ToString(CultureInfo.InvariantCulture));
         }
         lines.Add("");
-        lines.Add("legend:");
-        lines.AddRange(legend.Select(e => Entry(e.Item1, e.Item2)));
-        lines.Add("");
+        if (legend.Count > 0)
+        {
+            lines.Add("legend:");
+            lines.AddRange(legend.Select(e => Entry(e.Char, e.Name)));
+            lines.Add("");
+        }
         lines.Add("board:");
-        var map = legend.ToDictionary(e => e.Item2, e => e.Item1, StringComparer.Ordinal);
+        var map = Preferred.ToDictionary(p => p.Name, p => p.Char, StringComparer.Ordinal);
         for (var r = CellNames.Rows - 1; r >= 0; r--)
         {
             lines.Add(new string([.. Enumerable.Range(0, CellNames.Columns).Select(c => map[level.Cell(c, r)])]));
@@ -69,11 +71,8 @@ public static class LevelFileWriter
         var layout = Scan(lines);
 
         // Board rows first: a new legend entry adds a line, which moves the rows below it.
-        var chars = new Dictionary<string, char>(StringComparer.Ordinal);
-        foreach (var (_, ch, name) in layout.Legend)
-        {
-            chars.TryAdd(name, ch);
-        }
+        var chars = CharsOf(layout);
+        var taken = new HashSet<char>(LevelFile.DefaultLegend.Keys.Concat(layout.Legend.Select(e => e.Char)));
         var added = new List<(char, string)>();
         for (var k = 0; k < CellNames.Rows; k++)
         {
@@ -84,7 +83,7 @@ public static class LevelFileWriter
                 var name = level.Cell(c, r);
                 if (old.Cell(c, r) != name)
                 {
-                    row[c] = CharFor(name, chars, added);
+                    row[c] = CharFor(name, chars, taken, added);
                 }
             }
             var text = new string(row);
@@ -140,7 +139,8 @@ public static class LevelFileWriter
         var ops = removals.Select(at => (At: at, Lines: (IReadOnlyList<string>?)null)).ToList();
         if (added.Count > 0)
         {
-            ops.Add((layout.LegendEnd, [.. added.Select(e => Entry(e.Item1, e.Item2))]));
+            var entries = added.Select(e => Entry(e.Item1, e.Item2)).ToList();
+            ops.Add((layout.LegendEnd, layout.LegendHeader >= 0 ? entries : ["legend:", .. entries, ""]));
         }
         if (inserts.Count > 0)
         {
@@ -160,7 +160,11 @@ public static class LevelFileWriter
         return string.Join(newline, lines);
     }
 
-    private sealed record Layout(Dictionary<string, int> Keys, List<(int Line, char Char, string Name)> Legend, int LegendEnd, int AfterKeys, int[] Rows);
+    private sealed record Layout(Dictionary<string, int> Keys, List<(int Line, char Char, string Name)> Legend, int LegendHeader, int BoardHeader, int AfterKeys, int[] Rows)
+    {
+        /// <summary>Where a new legend entry goes: after the file's last one, or a new section just before the board.</summary>
+        public int LegendEnd => Legend.Count > 0 ? Legend[^1].Line + 1 : LegendHeader >= 0 ? LegendHeader + 1 : BoardHeader;
+    }
 
     // Finds, by the reader's own grammar, the line of every key, the legend entries and the board rows.
     private static Layout Scan(List<string> lines)
@@ -175,27 +179,29 @@ public static class LevelFileWriter
         for (var i = 0; i < lines.Count; i++)
         {
             var raw = lines[i].TrimEnd();
-            if (section == "board")
+            var trimmed = raw.TrimStart();
+            var comment = trimmed.StartsWith("//", StringComparison.Ordinal);
+            if (section == "board" && rows.Count < CellNames.Rows && raw.Length > 0 && !(comment && rows.Count == 0))
             {
-                if (raw.Length > 0 && rows.Count < CellNames.Rows)
+                rows.Add(i);
+                if (rows.Count == CellNames.Rows)
                 {
-                    rows.Add(i);
+                    section = "";
                 }
                 continue;
             }
-            var trimmed = raw.TrimStart();
-            if (trimmed.Length == 0 || trimmed.StartsWith("//", StringComparison.Ordinal))
+            if (trimmed.Length == 0 || comment)
             {
                 continue;
             }
-            if (trimmed is "legend:" or "board:")
+            if (trimmed is "legend:" or "board:" or "objects:")
             {
                 section = trimmed[..^1];
                 if (section == "legend")
                 {
                     legendHeader = i;
                 }
-                else
+                else if (section == "board")
                 {
                     boardHeader = i;
                 }
@@ -207,24 +213,55 @@ public static class LevelFileWriter
                 legend.Add((i, raw[at], trimmed[1..].TrimStart()[1..].Trim()));
                 continue;
             }
-            var colon = raw.IndexOf(':');
-            keys[raw[..colon].Trim()] = i;
-            lastKey = i;
+            if (section == "objects")
+            {
+                continue;
+            }
+            keys[raw[..raw.IndexOf(':')].Trim()] = i;
+            // New keys join the ones before the sections.
+            if (boardHeader < 0 && legendHeader < 0)
+            {
+                lastKey = i;
+            }
         }
-        var legendEnd = legend.Count > 0 ? legend[^1].Item1 + 1 : (legendHeader >= 0 ? legendHeader + 1 : boardHeader);
-        return new Layout(keys, legend, legendEnd, lastKey + 1, [.. rows]);
+        var afterKeys = lastKey >= 0 ? lastKey + 1 : keys.Count > 0 ? keys.Values.Max() + 1 : 0;
+        return new Layout(keys, legend, legendHeader, boardHeader, afterKeys, [.. rows]);
     }
 
-    private static char CharFor(string name, Dictionary<string, char> chars, List<(char, string)> added)
+    /// <summary>The characters the file's board may use: the default legend as the file's own entries change it.</summary>
+    private static Dictionary<string, char> CharsOf(Layout layout)
+    {
+        var effective = new Dictionary<char, string>(LevelFile.DefaultLegend);
+        foreach (var (_, ch, name) in layout.Legend)
+        {
+            effective[ch] = name;
+        }
+        var chars = new Dictionary<string, char>(StringComparer.Ordinal);
+        // The file's own entries first: where it names a character for a cell, that is the author's choice.
+        foreach (var (_, ch, name) in layout.Legend)
+        {
+            chars.TryAdd(name, ch);
+        }
+        foreach (var (ch, name) in LevelFile.DefaultLegend)
+        {
+            if (effective[ch] == name)
+            {
+                chars.TryAdd(name, ch);
+            }
+        }
+        return chars;
+    }
+
+    private static char CharFor(string name, Dictionary<string, char> chars, HashSet<char> taken, List<(char, string)> added)
     {
         if (chars.TryGetValue(name, out var ch))
         {
             return ch;
         }
-        var taken = chars.Values.ToHashSet();
         var preferred = Preferred.First(p => p.Name == name).Char;
         ch = !taken.Contains(preferred) ? preferred : SpareChars.First(c => !taken.Contains(c));
         chars[name] = ch;
+        taken.Add(ch);
         added.Add((ch, name));
         return ch;
     }

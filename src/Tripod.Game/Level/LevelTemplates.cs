@@ -11,9 +11,14 @@ namespace Tripod.Game.Level;
 /// </summary>
 public sealed class LevelTemplates : ITemplateProvider
 {
+    /// <summary>A level's template is this followed by its number.</summary>
+    public const string PathPrefix = "GameLevels/GameLevel-";
+
+    public const string BlockPath = "Prefabs/Block";
+
     public void Register(Resources resources)
     {
-        resources.Template("Prefabs/Block", () => BuildBlock(0));
+        resources.Template(BlockPath, () => BuildBlock(0));
         foreach (var n in LevelLibrary.Numbers)
         {
             Register(resources, LevelLibrary.Load(n));
@@ -23,7 +28,7 @@ public sealed class LevelTemplates : ITemplateProvider
     /// <summary>Registers (or replaces) the template and the backdrop of a level, for tests and tools that bring their own.</summary>
     public static void Register(Resources resources, LevelData data)
     {
-        resources.Template("GameLevels/GameLevel-" + data.Number, () => Build(data));
+        resources.Template(PathPrefix + data.Number, () => Build(data));
         Tools.LevelBackdrop.Register(resources, data);
     }
 
@@ -61,6 +66,11 @@ public sealed class LevelTemplates : ITemplateProvider
                 block.Find("MainBlock")!.SetActive(false);
                 root.AddChild(block);
             }
+        }
+        root.AddChild(Ui.LevelScreenTemplates.Build());
+        foreach (var o in data.Objects)
+        {
+            root.AddChild(LevelObjectTemplates.Build(o));
         }
         return root;
     }

@@ -25,6 +25,10 @@ public sealed record EditorSceneOptions
     /// <summary>The folder the painter writes its PNG files under.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>The size of the painter's captures: the board at the art's density unless asked otherwise.</summary>
+    public int CaptureWidth { get; init; } = Texture2DEdit.DefaultWidth;
+    public int CaptureHeight { get; init; } = Texture2DEdit.DefaultHeight;
+
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 }
@@ -98,7 +102,7 @@ public static class EditorScene
         {
             OrthographicSize = CellNames.Rows / 2f,
             Background = Palette.Night,
-            TargetTexture = new RenderTexture(Texture2DEdit.DefaultWidth, Texture2DEdit.DefaultHeight),
+            TargetTexture = new RenderTexture(o.CaptureWidth, o.CaptureHeight),
             CullingMask = CaptureLayers,
             // Drawn only when the painter captures, not by the window every frame.
             enabled = false,

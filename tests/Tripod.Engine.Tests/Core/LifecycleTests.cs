@@ -40,6 +40,31 @@ public class LifecycleTests
         Assert.Equal(["late.Start", "a.Update", "late.Update", "a.LateUpdate", "late.LateUpdate"], _log);
     }
 
+    private sealed class Early : Probe
+    {
+        public override int UpdateOrder => -1;
+    }
+
+    private sealed class Late : Probe
+    {
+        public override int UpdateOrder => 1;
+    }
+
+    [Fact]
+    public void Each_step_of_the_frame_goes_by_update_order_then_by_creation()
+    {
+        foreach (var (name, probe) in new (string, Probe)[] { ("late", new Late()), ("b", new Probe()), ("early", new Early()), ("a", new Probe()) })
+        {
+            probe.Journal = _log;
+            _scene.CreateObject(name).AddComponent(probe);
+        }
+        _log.Clear();
+        Runner.Frame();
+        Assert.Equal(["early.Start", "b.Start", "a.Start", "late.Start",
+            "early.Update", "b.Update", "a.Update", "late.Update",
+            "early.LateUpdate", "b.LateUpdate", "a.LateUpdate", "late.LateUpdate"], _log);
+    }
+
     [Fact]
     public void Deactivating_and_disabling_stop_frame_callbacks_until_shown_again()
     {

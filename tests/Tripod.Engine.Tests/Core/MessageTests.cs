@@ -64,9 +64,9 @@ public class MessageTests
     }
 
     [Fact]
-    public void A_message_nobody_handles_does_nothing()
+    public void Outside_strict_mode_a_message_nobody_handles_does_nothing()
     {
-        var scene = new Scene();
+        var scene = new Scene { StrictMessages = false };
         var bare = scene.CreateObject("bare");
         bare.SendMessage("Nothing");
         bare.SendMessage("Nothing", 1f);
@@ -74,5 +74,49 @@ public class MessageTests
         l.Object.SendMessage("Missing", "x");
         l.Object.SendMessage("Speed", "fast"); // no float in that text: the handler is not called
         Assert.Empty(l.Heard);
+    }
+
+    [Theory]
+    [InlineData("Missing", null, "no behaviour of 'l' (Listener, Other) has a handler for the message 'Missing'")]
+    [InlineData("Missing", "x", "no behaviour of 'l' (Listener, Other) has a handler for the message 'Missing' with String 'x'")]
+    [InlineData("Speed", "fast", "Listener.Speed on 'l' takes a Single, not String 'fast'")]
+    [InlineData("Say", 3, "Listener.Say on 'l' takes a String, not Int32 3")]
+    public void In_strict_mode_a_message_nobody_takes_throws_with_its_object_name_and_argument(string operation, object? argument, string expected)
+    {
+        var scene = new Scene();
+        Assert.True(scene.StrictMessages);
+        var o = scene.CreateObject("l");
+        var l = o.AddComponent<Listener>();
+        o.AddComponent<Other>();
+        var e = Assert.Throws<MessageException>(() =>
+        {
+            if (argument == null)
+            {
+                o.SendMessage(operation);
+            }
+            else
+            {
+                o.SendMessage(operation, argument);
+            }
+        });
+        Assert.Equal(expected, e.Message);
+        Assert.Same(o, e.Target);
+        Assert.Equal(operation, e.Operation);
+        Assert.Empty(l.Heard);
+        // An object without behaviours takes nothing and is no one's mistake.
+        scene.CreateObject("bare").SendMessage(operation);
+    }
+
+    [Fact]
+    public void A_message_declared_as_sent_to_no_one_passes_strict_mode()
+    {
+        var scene = new Scene();
+        var o = scene.CreateObject("o");
+        o.AddComponent<Other>();
+        Messages.DeclareUnreceived("NobodyListensToThis", "tests the declaration");
+        o.SendMessage("NobodyListensToThis", 1f);
+        Assert.Equal("tests the declaration", Messages.DeclaredUnreceived["NobodyListensToThis"]);
+        Assert.True(Messages.Handles(typeof(Other), "Ping"));
+        Assert.False(Messages.Handles(typeof(Other), "NobodyListensToThis"));
     }
 }

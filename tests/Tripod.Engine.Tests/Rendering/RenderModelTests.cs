@@ -46,4 +46,31 @@ public class RenderModelTests
         line.UseWorldSpace = true;
         Assert.Equal(new Vector2(3, 0), line.WorldPoint(1));
     }
+
+    [Fact]
+    public void Renderers_that_leave_are_closed_up_each_frame_even_when_nothing_draws()
+    {
+        var scene = new Scene();
+        var runner = new HeadlessRunner(scene);
+        scene.Add(new SceneObject("stays")).AddComponent(new SpriteRenderer());
+        runner.Run(1);
+        var counts = new List<int>();
+        for (var round = 0; round < 200; round++)
+        {
+            // A level's worth of pieces built and torn down, as a restart does, and no host ever drawing.
+            var level = scene.Add(new SceneObject("level"));
+            for (var i = 0; i < 20; i++)
+            {
+                level.AddChild(new SceneObject("piece")).AddComponent(new LineRenderer());
+            }
+            runner.Run(1);
+            scene.Destroy(level);
+            runner.Run(1);
+            counts.Add(scene.Rendering.Count);
+        }
+        Assert.All(counts, c => Assert.Equal(1, c));
+        var list = new List<Renderer>();
+        scene.Rendering.Collect(scene.MainCamera ?? new Camera(), list);
+        Assert.Single(list);
+    }
 }

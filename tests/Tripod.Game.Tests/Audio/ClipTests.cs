@@ -72,12 +72,16 @@ public class ClipTests
     }
 
     [Fact]
-    public void Music_is_the_same_on_every_render_and_long_enough_not_to_tire()
+    public void Music_played_from_the_cache_is_its_render_to_the_sample_and_long_enough_not_to_tire()
     {
         var clip = SoundBank.Get("Track");
         Assert.True(clip.Length >= 60f);
         Assert.Equal(2, clip.Channels);
-        Assert.Equal(clip.Samples, Music.Render(Music.Track));
+        using var stored = clip.OpenPcm();
+        var bytes = new byte[clip.PcmBytes];
+        stored.ReadExactly(bytes);
+        Assert.Equal(0, stored.Read(new byte[1]));
+        Assert.Equal(Engine.Pcm16.FromFloats(Music.Render(Music.Track)), bytes);
     }
 
     [Fact]

@@ -73,6 +73,26 @@ public class MoverTests
     }
 
     [Fact]
+    public void A_mover_at_an_open_edge_stays_on_the_board()
+    {
+        // The platform at (14, 2) pulls the mover down from (14, 6); its arrow then points off the board.
+        var rows = Enumerable.Repeat("...............", 10).ToArray();
+        rows[9 - 6] = "..............>";
+        rows[9 - 2] = "..............P";
+        rows[9 - 1] = "H..............";
+        rows[9] = "###############";
+        var f = GameFixture.FromBoard(string.Join("\n", rows));
+        var mover = f.Piece(14, 6);
+        f.TapCell(14, 2);
+        f.TapCell(14, 2);
+        f.RunUntilIdle();
+
+        Assert.Equal(new Vector3(14, 5, 0), mover.Position);
+        Assert.Equal("ArrowStop", mover.GetComponent<Mover>()!.MoverArrow!.AnimState());
+        Assert.Equal(0, Logic.c);
+    }
+
+    [Fact]
     public void A_mover_waits_for_the_hero_to_be_still()
     {
         var f = GameFixture.FromBoard(PulledMover('^'));
@@ -257,7 +277,7 @@ public class MoverTests
         Assert.True(board.startMover);
         Assert.Equal(1, f.SentWith("Hero", "Attach", attach));
         f.RunUntil(() => board.moveMover, "the step's start");
-        var hero = f.HeroBody();
+        var hero = f.HeroBody;
         foreach (var field in fields.Split(' '))
         {
             Assert.True((bool)typeof(Hero.Hero).GetField(field)!.GetValue(hero)!, field);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Board;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
@@ -60,8 +61,8 @@ public class PlayerFuzzTests
     [InlineData(25)]
     public void A_restart_tapped_while_the_last_restart_still_shakes_leaves_a_playable_board(int frames)
     {
-        // A level won during the restart's shake makes the buttons tappable again before the shake ends;
-        // the second restart comes in the frames about the end of the first shake.
+        // A level won during the restart's shake: the second restart, in the frames about the end of the first
+        // shake, must neither rebuild the won level nor leave the next one without its board.
         var f = GameFixture.FromLevel(1);
         f.Runner.Tap(Button(f.Game.ResetButton));
         f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
@@ -74,7 +75,7 @@ public class PlayerFuzzTests
         Assert.False(f.Game.Glitch.ActiveSelf);
         Assert.Null(f.Scene.MainCamera!.Object.Parent);
         // The camera is back where the level placed it, not left at a point of the shake.
-        Assert.Equal(new Vector3(7f, 4.5f, -10f), f.Scene.MainCamera!.Object.Position);
+        Assert.Equal(Views.WidePlay, f.Scene.MainCamera!.Object.Position);
     }
 
     private static Vector2 AnyCell(Random r) => new(r.Next(-1, 16), r.Next(-1, 11));
@@ -240,20 +241,32 @@ public class PlayerFuzzTests
     }
 
     /// <summary>
-    /// A stand-in win is only given while the level is in play and its robot is not walking: a robot on its
-    /// way could reach the real exit a frame later, and one level is never won twice.
+    /// A stand-in win is only given while the level is in play (not won already, not paused, not being
+    /// rebuilt) and its robot is not walking: a robot on its way could reach the real exit a frame later.
     /// </summary>
     private static bool CouldWinNow(GameFixture f) =>
-        f.Scene.Objects.Any(o => o.Tag == "GameLevel") && f.Hero?.GetComponent<Hero.Hero>() is { Teleport: 0, moveLeft: false }
+        f.Scene.Find("SoundMenuInGame") == null && !f.Game.init && f.Scene.Find("GameLevel-" + f.Game.CurrentLevel) != null && f.Hero?.GetComponent<Hero.Hero>() is { Teleport: 0, moveLeft: false }
         && !Logic.onHeroMove && !Logic.onHeroFallDown;
 
     /// <summary>No more input: the board must free itself with every piece whole, or the robot is dead and a restart mends it.</summary>
     private static void Settle(GameFixture f, string what)
     {
-        f.Scene.Time.TimeScale = 1f;
         f.Scene.Input.SetPointer(false, f.Scene.Input.PointerPosition);
         f.Runner.Frame();
-        var rested = f.Runner.RunUntil(() => f.Idle || f.Game.HeroDead, SettleCap);
+        // Left paused under the options menu, the player closes it: the back key does.
+        if (f.Scene.Find("SoundMenuInGame") != null)
+        {
+            f.Runner.Key(Key.Escape);
+        }
+        f.Scene.Time.TimeScale = 1f;
+        var rested = f.Runner.RunUntil(() => f.Idle || f.Game.HeroDead || AtMenu(f), SettleCap);
+        if (rested && AtMenu(f))
+        {
+            // A win that leads back to the menu (the last level of a part, or none after it yet): the
+            // player starts the level again, through the same chain as a pick in the menu.
+            LevelPick.Begin(f.Scene, f.Scene.Prefs.GetInt("CurrentLevel"), f.Scene.Resources.Load(EffectTemplates.FadeIn2Path));
+            rested = f.Runner.RunUntil(() => f.Playable, SettleCap) && f.Runner.RunUntil(() => f.Idle, SettleCap);
+        }
         Assert.True(rested, $"{what}: the board never came to rest: {f.Flags} glitch={f.Game.Glitch?.ActiveSelf} anim={f.Game.Glitch?.GetComponent<Animator>()?.StateTime} logics={f.Scene.Objects.Count(o => o.Tag == "Logic")} gm={f.Game.enabled} resetcol={f.Game.ResetButton?.GetComponent<BoxCollider>()?.enabled} last messages: {string.Join(" ", f.Scene.MessageLog.TakeLast(20).Select(m => m.Target.Name + "." + m.Operation))}");
         if (f.Game.HeroDead)
         {
@@ -269,6 +282,8 @@ public class PlayerFuzzTests
         Assert.True(reset.ActiveInHierarchy && reset.GetComponent<BoxCollider>()!.enabled, $"{what}: the restart button is off");
         Assert.True(at.X >= 0 && at.X <= f.Scene.Screen.Width && at.Y >= 0 && at.Y <= f.Scene.Screen.Height, $"{what}: the restart button is off screen at {at}");
     }
+
+    private static bool AtMenu(GameFixture f) => f.Scene.Find("MainMenu") != null && f.Scene.Find("MainMenuFade") == null;
 
     /// <summary>The restart button brings the level back exactly as it was first built.</summary>
     private static void AssertRestartRestores(GameFixture f, Dictionary<int, string> fresh, string what)

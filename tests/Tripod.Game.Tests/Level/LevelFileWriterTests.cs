@@ -59,7 +59,11 @@ public sealed class LevelFileWriterTests : IDisposable
         var text = LevelLibrary.Text(number);
         var level = LevelLibrary.Load(number);
         var cells = level.Cells.ToArray();
-        var free = Enumerable.Range(0, cells.Length).First(i => cells[i] == CellNames.Empty && i != CellNames.Index((int)level.HeroPosition.X, (int)level.HeroPosition.Y));
+        // An empty cell that is not the robot's and that no object covers or aims at.
+        var taken = level.Objects.SelectMany(o => Cells(o.Min, o.Max).Concat(o.Marker is { } m ? [m] : [])).ToHashSet();
+        var free = Enumerable.Range(0, cells.Length).First(i => cells[i] == CellNames.Empty
+            && i != CellNames.Index((int)level.HeroPosition.X, (int)level.HeroPosition.Y)
+            && !taken.Contains(new Cell(i % CellNames.Columns, i / CellNames.Columns)));
         cells[free] = CellNames.TeleportButton;
         var edited = level with { Cells = cells, HeroDirection = -level.HeroDirection, Solution = "1x1", Par = 9 };
 
@@ -81,19 +85,35 @@ public sealed class LevelFileWriterTests : IDisposable
         var level = LevelFile.Parse(File, "f", 5);
         var cells = level.Cells.ToArray();
         cells[CellNames.Index(4, 5)] = CellNames.Empty;
-        cells[CellNames.Index(6, 3)] = CellNames.MoverLeft;
+        cells[CellNames.Index(6, 3)] = CellNames.Background;
         var written = LevelFileWriter.Write(File, level with { Cells = cells, HeroPosition = new Vector2(2, 2) });
         var lines = written.Split('\n');
 
         Assert.Contains("hero: 2 2", lines);
         Assert.Contains("solution: 1x1 3x4", lines);
-        Assert.Contains("< = MoverLeft", lines);
+        Assert.Contains("~ = Background", lines);
         // The row with the commas keeps them; the platform's cell takes the first empty character.
         Assert.Contains("#.,,,.........#", lines);
         Assert.Contains("#.............#", lines);
-        Assert.Contains("#.....<.......#", lines);
+        Assert.Contains("#.....~.......#", lines);
         Assert.Equal(File.Split('\n').Length + 1, lines.Length);
         Assert.Equal(cells, LevelFile.Parse(written, "w", 5).Cells);
+    }
+
+    [Fact]
+    public void A_name_outside_the_default_legend_of_a_file_with_no_legend_opens_one_before_the_board()
+    {
+        const string plain = "hero: 1 1\ndirection: right\nsolution:\n\nboard:\n" + "###############\n" + "#.............#\n#.............#\n#.............#\n#.............#\n#.............#\n#.............#\n#.............#\n#.............#\n" + "###############\n\nobjects:\nLamp 3 3\n";
+        var level = LevelFile.Parse(plain, "p", 5);
+        var cells = level.Cells.ToArray();
+        cells[CellNames.Index(7, 7)] = CellNames.Background;
+        cells[CellNames.Index(8, 7)] = CellNames.Platform;
+        var written = LevelFileWriter.Write(plain, level with { Cells = cells });
+        var back = LevelFile.Parse(written, "w", 5);
+        Assert.Equal(cells, back.Cells);
+        Assert.Equal(level.Objects.Select(o => o with { Line = 0 }), back.Objects.Select(o => o with { Line = 0 }));
+        Assert.Contains("legend:\n~ = Background\n\nboard:", written);
+        Assert.Contains("#......~P.....#", written);
     }
 
     [Fact]
@@ -171,6 +191,11 @@ public sealed class LevelFileWriterTests : IDisposable
         Assert.Null(blocked.Text);
         Assert.Throws<IOException>(() => LevelFileStore.Open(_dir, 8));
     }
+
+    private static IEnumerable<Cell> Cells(Cell min, Cell max) =>
+        from c in Enumerable.Range(min.Column, max.Column - min.Column + 1)
+        from r in Enumerable.Range(min.Row, max.Row - min.Row + 1)
+        select new Cell(c, r);
 
     private static List<string> Comments(string text) =>
         [.. text.Replace("\r\n", "\n").Split('\n').Where(l => l.TrimStart().StartsWith("//", StringComparison.Ordinal))];

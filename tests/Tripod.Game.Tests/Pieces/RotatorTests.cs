@@ -203,4 +203,31 @@ public class RotatorTests
         Assert.Equal(new Vector3(4, 2, 0), rotator.Position);
         Assert.Equal(Vector3.Zero, rotator.Find("Body")!.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(6, true)]
+    public void At_an_open_edge_a_turn_that_would_take_a_piece_off_the_board_is_refused(int platformRow, bool turns)
+    {
+        // A right-hand rotator on the open left edge: turned clockwise, the cell below it goes off the board,
+        // the cell above it comes onto the rotator's right.
+        var rows = Enumerable.Repeat("...............", 10).ToArray();
+        rows[9 - 5] = "R..............";
+        rows[9 - platformRow] = "P..............";
+        rows[9 - 1] = "..H............";
+        rows[9] = "###############";
+        var f = GameFixture.FromBoard(string.Join("\n", rows));
+        var r = f.PieceAt(0, 5)!.GetComponent<Rotator>()!;
+        var platform = f.PieceAt(0, platformRow)!;
+
+        f.Play(0, 5);
+        Assert.Equal(!turns, r.RotatorAreaRed!.ActiveSelf);
+        var cross = r.RotatorAreaRed.GetComponent<RotatorArea>()!.Marks().Single(x => x.Position.XY() == new Vector2(0, platformRow));
+        Assert.Equal(!turns, cross.ActiveSelf);
+        f.Play(0, 5);
+
+        Assert.Equal(turns ? 1 : 0, f.Sent("SoundManager", "RotatePlay"));
+        Assert.Same(platform, f.PieceAt(turns ? 1 : 0, turns ? 5 : platformRow));
+        Assert.True(platform.Position.X >= 0);
+    }
 }

@@ -1,4 +1,5 @@
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Content.Art;
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
@@ -43,8 +44,6 @@ public sealed class BackdropTests : IDisposable
         var blocks = level.Children.Where(c => c.Tag == "Block").ToList();
         Assert.NotEmpty(blocks);
         Assert.All(blocks, b => Assert.False(b.Find("MainBlock")!.ActiveSelf));
-        // Nothing is drawn until the picture is first shown: a headless game never bakes.
-        Assert.Empty(Directory.Exists(_cache) ? Directory.GetFiles(_cache) : []);
     }
 
     [Fact]
@@ -67,41 +66,41 @@ public sealed class BackdropTests : IDisposable
     public void The_key_follows_the_walls_and_the_number_but_not_the_solution_or_the_robot()
     {
         var level = BuilderKit.Parse(Board, 4, "");
-        var key = LevelBackdrop.Key(level);
-        Assert.Equal(key, LevelBackdrop.Key(level with { Solution = "1x1", HeroPosition = new(2, 1) }));
-        Assert.NotEqual(key, LevelBackdrop.Key(level with { Number = 5 }));
+        var key = LevelBackdrop.Description(level);
+        Assert.Equal(key, LevelBackdrop.Description(level with { Solution = "1x1", HeroPosition = new(2, 1) }));
+        Assert.NotEqual(key, LevelBackdrop.Description(level with { Number = 5 }));
         var cells = level.Cells.ToArray();
         cells[CellNames.Index(8, 1)] = CellNames.Block;
-        Assert.NotEqual(key, LevelBackdrop.Key(level with { Cells = cells }));
+        Assert.NotEqual(key, LevelBackdrop.Description(level with { Cells = cells }));
         cells[CellNames.Index(8, 1)] = CellNames.Background;
-        Assert.NotEqual(key, LevelBackdrop.Key(level with { Cells = cells }));
+        Assert.NotEqual(key, LevelBackdrop.Description(level with { Cells = cells }));
     }
 
     [Fact]
-    public void A_backdrop_is_baked_once_kept_in_the_cache_and_made_again_when_its_file_is_damaged()
+    public void A_backdrop_is_baked_at_the_size_asked_kept_in_the_cache_and_made_again_when_its_file_is_damaged()
     {
+        const int w = 300, h = 200;
         var level = BuilderKit.Parse(Board, 4, "");
-        var cache = new PictureCache(_cache);
-        var first = LevelBackdrop.Picture(level, cache).Pixels;
-        var file = cache.PathOf("backdrop-4", LevelBackdrop.Key(level));
-        Assert.True(File.Exists(file));
+        var cache = new RenderCache(_cache);
+        var first = LevelBackdrop.Pixels(level, w, h, cache);
+        Assert.Equal(w * h * 4, first.Length);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(_cache, LevelBackdrop.CacheKind)));
 
-        var made = 0;
-        var again = cache.GetOrMake("backdrop-4", LevelBackdrop.Key(level), LevelBackdrop.Width, LevelBackdrop.Height, () => { made++; return []; });
-        Assert.Equal(0, made);
-        Assert.Equal(first, again);
+        // What the cache holds is what is shown: a stored picture of another look comes back as it is.
+        var key = RenderCache.Key($"{LevelBackdrop.Description(level)}; {w} x {h} pixels");
+        var plain = Enumerable.Repeat((byte)255, w * h * 4).ToArray();
+        Assert.True(cache.Write(file, key, Png.Encode(plain, w, h)));
+        Assert.Equal(plain, LevelBackdrop.Pixels(level, w, h, cache));
 
         File.WriteAllText(file, "half a picture");
-        var remade = cache.GetOrMake("backdrop-4", LevelBackdrop.Key(level), LevelBackdrop.Width, LevelBackdrop.Height, () => { made++; return first; });
-        Assert.Equal(1, made);
-        Assert.Equal(first, remade);
-        Assert.NotNull(Png.Decode(File.ReadAllBytes(file), out _, out _));
+        Assert.Equal(first, LevelBackdrop.Pixels(level, w, h, cache));
+        Assert.Equal(first, LevelBackdrop.Pixels(level, w, h, cache));
 
         // A level whose walls change gets a picture of its own, and the stale one goes.
         var cells = level.Cells.ToArray();
         cells[CellNames.Index(8, 1)] = CellNames.Block;
-        _ = LevelBackdrop.Picture(level with { Cells = cells }, cache).Pixels;
-        Assert.Single(Directory.GetFiles(_cache, "backdrop-4-*.png"));
+        Assert.NotEqual(first, LevelBackdrop.Pixels(level with { Cells = cells }, w, h, cache));
+        Assert.Single(Directory.GetFiles(Path.Combine(_cache, LevelBackdrop.CacheKind)));
     }
 
     public static TheoryData<int> Shipped => [.. LevelLibrary.Numbers];
@@ -114,7 +113,7 @@ public sealed class BackdropTests : IDisposable
         var scene = EditorScene.Create(new EditorSceneOptions { Level = level, Bake = true, Window = false, Board = false });
         new HeadlessRunner(scene).Frame();
         var covered = new List<(int, int)>();
-        foreach (var o in scene.Objects.Where(o => o.GetComponent<FillZone>() != null || o.Layer == Content.Layers.FillZones))
+        foreach (var o in scene.Objects.Where(o => o.GetComponent<FillZone>() != null || o.Layer == Layers.FillZones))
         {
             var shape = ZoneKinds.ShapeOf(o.Name);
             var p = o.Position;
@@ -136,7 +135,7 @@ public sealed class BackdropTests : IDisposable
     public void The_game_s_backdrop_is_the_painter_s_capture_of_the_baked_level()
     {
         var level = BuilderKit.Parse(Board, 4, "");
-        var baked = LevelBackdrop.Bake(level);
+        var baked = LevelBackdrop.Bake(level, LevelBackdrop.Width, LevelBackdrop.Height);
         var kit = BuilderKit.Bake(Board, level: 4);
         kit.Key(Key.P);
         kit.Runner.Run(5);

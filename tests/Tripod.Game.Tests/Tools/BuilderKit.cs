@@ -49,7 +49,7 @@ public sealed class BuilderKit
         var k = rows.FindIndex(r => r.Contains('H'));
         var hero = k < 0 ? "0 0" : $"{rows[k].IndexOf('H')} {CellNames.Rows - 1 - k}";
         var text = $"hero: {hero}\ndirection: {(direction == 1 ? "right" : "left")}\nsolution: {solution}\nlegend:\n"
-            + GameFixture.DefaultLegend + "\n~ = Background\nH =\nboard:\n" + string.Join("\n", rows);
+            + "~ = Background\nH =\nboard:\n" + string.Join("\n", rows);
         return LevelFile.Parse(text, "inline", level);
     }
 

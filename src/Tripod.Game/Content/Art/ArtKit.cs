@@ -6,7 +6,8 @@ namespace Tripod.Game.Content.Art;
 
 /// <summary>
 /// Pictures drawn by our own code with SkiaSharp. A picture is described once by name and drawn on first
-/// use (a headless run never draws). Canvas units are world units: the kit scales by the pixel density.
+/// use (a headless run never draws), at the size the host asks for, and kept in the render cache so later
+/// runs only read it back. Canvas units are world units: the kit scales by the pixel density.
 /// </summary>
 public static class ArtKit
 {
@@ -24,11 +25,16 @@ public static class ArtKit
         {
             var w = Math.Max(1, (int)MathF.Round(worldWidth * density));
             var h = Math.Max(1, (int)MathF.Round(worldHeight * density));
-            return new Picture(n, w, h, () => Render(w, h, density, draw), density, new System.Numerics.Vector2(pivotX, pivotY)) { Repeat = repeat };
+            return new Picture(n, w, h, (pw, ph) => PictureCache.Load(n, pw, ph, worldWidth, worldHeight, draw), density,
+                new System.Numerics.Vector2(pivotX, pivotY))
+            { Repeat = repeat };
         });
 
     /// <summary>Draws to premultiplied RGBA bytes, rows from the top.</summary>
-    public static byte[] Render(int w, int h, float density, Action<SKCanvas> draw)
+    public static byte[] Render(int w, int h, float density, Action<SKCanvas> draw) => Render(w, h, density, density, draw);
+
+    /// <summary>Draws with its own density across and up, so a picture fills any pixel size exactly.</summary>
+    public static byte[] Render(int w, int h, float densityX, float densityY, Action<SKCanvas> draw)
     {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bmp = new SKBitmap(info);
@@ -37,7 +43,7 @@ public static class ArtKit
             canvas.Clear(SKColors.Transparent);
             // World units, y up, origin bottom-left.
             canvas.Translate(0, h);
-            canvas.Scale(density, -density);
+            canvas.Scale(densityX, -densityY);
             draw(canvas);
         }
         return bmp.Bytes;

@@ -1,0 +1,79 @@
+using Tripod.Engine;
+using Tripod.Game.Content;
+
+namespace Tripod.Game.Audio;
+
+/// <summary>
+/// A synthesised clip stored in the render cache as the 16-bit PCM a device plays: rendered once, read back
+/// on later runs. A stored render that fails its check is rendered again and replaced. Where nothing can be
+/// stored, the PCM stays in memory.
+/// </summary>
+public sealed class CachedClip : IClipSource
+{
+    private readonly string _name;
+    private readonly long _bytes;
+    private readonly byte[] _key;
+    private readonly Func<float[]> _render;
+    private byte[]? _inMemory;
+    private string? _path;
+
+    /// <param name="description">Everything the render depends on, besides the code that makes it.</param>
+    public CachedClip(string name, string description, long pcmBytes, Func<float[]> render)
+    {
+        _name = name;
+        _bytes = pcmBytes;
+        _render = render;
+        // The build of the synthesiser is part of what makes the sound: new code renders afresh.
+        _key = RenderCache.Key($"sound {name}: {description}; {pcmBytes} bytes; code {typeof(Synth).Module.ModuleVersionId}");
+    }
+
+    /// <summary>True when the last <see cref="Prepare"/> found a good stored render.</summary>
+    public bool ReadFromCache { get; private set; }
+
+    public void Prepare()
+    {
+        var cache = RenderCache.Current;
+        var path = cache.PathOf("sounds", _name, _key, ".pcm");
+        using (var stored = cache.OpenVerified(path, _key, _bytes))
+        {
+            if (stored != null)
+            {
+                _path = path;
+                ReadFromCache = true;
+                return;
+            }
+        }
+        var pcm = Pcm16.FromFloats(_render());
+        if (pcm.LongLength != _bytes)
+        {
+            throw new InvalidOperationException($"sound '{_name}' rendered {pcm.LongLength} bytes, not {_bytes}");
+        }
+        if (cache.Write(path, _key, pcm))
+        {
+            _path = path;
+        }
+        else
+        {
+            _inMemory = pcm;
+        }
+        ReadFromCache = false;
+    }
+
+    public Stream OpenPcm()
+    {
+        if (_inMemory != null)
+        {
+            return new MemoryStream(_inMemory, writable: false);
+        }
+        var cache = RenderCache.Current;
+        // Checked again on every open: a file changed since it was prepared is rendered anew, never played.
+        var stream = cache.OpenVerified(_path, _key, _bytes);
+        if (stream != null)
+        {
+            return stream;
+        }
+        Prepare();
+        return _inMemory != null ? new MemoryStream(_inMemory, writable: false)
+            : cache.OpenVerified(_path, _key, _bytes) ?? throw new IOException($"sound '{_name}': the stored render cannot be read back");
+    }
+}
