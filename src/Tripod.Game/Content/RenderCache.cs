@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tripod.Game.Content;
@@ -15,8 +14,8 @@ namespace Tripod.Game.Content;
 /// </summary>
 public sealed class RenderCache
 {
-    private const string Magic = "TRIPODC1";
-    private const int KeyBytes = 32;
+    private const string Magic = "TRIPODC2";
+    private const int KeyBytes = 16;
 
     /// <summary>Magic, key, payload length, payload checksum.</summary>
     public const int HeaderBytes = 8 + KeyBytes + 8 + 8;
@@ -47,8 +46,11 @@ public sealed class RenderCache
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "tripod");
     }
 
-    /// <summary>The key of a description of how something is made: a hash, so any change to it gives a new key.</summary>
-    public static byte[] Key(string description) => SHA256.HashData(Encoding.UTF8.GetBytes(description));
+    /// <summary>
+    /// The key of a description of how something is made: a 128-bit hash, so any change to it gives a new
+    /// key. Not a secret and not a defence against a forger: the folder is the player's own.
+    /// </summary>
+    public static byte[] Key(string description) => XxHash128.Hash(Encoding.UTF8.GetBytes(description));
 
     /// <summary>The file of an entry: in a folder per kind, named after the entry and the start of its key.</summary>
     public string? PathOf(string kind, string name, byte[] key, string extension) =>
