@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Text;
+using Tripod.Engine;
 
 namespace Tripod.Game.Content;
 
@@ -94,24 +95,21 @@ public sealed class RenderCache
         }
     }
 
-    /// <summary>The contents of a sound entry, or null (see <see cref="OpenVerified"/>).</summary>
+    /// <summary>The contents of an entry, or null for a missing, damaged, cut-short or odd file.</summary>
     public byte[]? Read(string? path, byte[] key, long payloadBytes)
     {
-        using var stream = OpenVerified(path, key, payloadBytes);
-        if (stream == null)
+        if (path == null || !IsPlainFile(path, HeaderBytes + payloadBytes))
         {
             return null;
         }
-        var payload = new byte[payloadBytes];
-        try
-        {
-            stream.ReadExactly(payload);
-            return payload;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = SafeFile.Read(path, HeaderBytes + payloadBytes);
+        if (!read.Found || read.Bytes.LongLength != HeaderBytes + payloadBytes
+            || !HeaderMatches(read.Bytes.AsSpan(0, HeaderBytes), key, payloadBytes, out var checksum))
         {
             return null;
         }
+        var payload = read.Bytes.AsSpan(HeaderBytes);
+        return XxHash3.HashToUInt64(payload) == checksum ? payload.ToArray() : null;
     }
 
     /// <summary>
@@ -124,35 +122,23 @@ public sealed class RenderCache
         {
             return false;
         }
-        var folder = Path.GetDirectoryName(path)!;
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        var file = new byte[HeaderBytes + payload.Length];
+        var header = file.AsSpan(0, HeaderBytes);
+        Encoding.ASCII.GetBytes(Magic, header);
+        key.CopyTo(header[8..]);
+        BinaryPrimitives.WriteInt64LittleEndian(header[(8 + KeyBytes)..], payload.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[(16 + KeyBytes)..], XxHash3.HashToUInt64(payload));
+        payload.CopyTo(file.AsSpan(HeaderBytes));
         try
         {
-            Directory.CreateDirectory(folder);
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            Encoding.ASCII.GetBytes(Magic, header);
-            key.CopyTo(header[8..]);
-            BinaryPrimitives.WriteInt64LittleEndian(header[(8 + KeyBytes)..], payload.Length);
-            BinaryPrimitives.WriteUInt64LittleEndian(header[(16 + KeyBytes)..], XxHash3.HashToUInt64(payload));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024))
-            {
-                stream.Write(header);
-                stream.Write(payload);
-            }
-            File.Move(temp, path, overwrite: true);
+            // What a run killed mid-write left behind goes first.
+            SafeFile.RemoveStaleTemporaries(path);
+            SafeFile.Write(path, file);
             RemoveOlder(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to tidy; a stray temporary file is ignored by every reader.
-            }
             return false;
         }
     }
