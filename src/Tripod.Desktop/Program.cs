@@ -82,6 +82,7 @@ public static class Program
     private static void SavePreferences(Preferences prefs)
     {
         prefs.Save();
+        prefs.Flush();
         if (prefs.SaveError is { } error)
         {
             Console.Error.WriteLine($"tripod: {error}");
@@ -108,6 +109,9 @@ public static class Program
     private static Scene CreateGame(HostOptions options)
     {
         var prefs = Preferences.Open(Preferences.DefaultFolder());
+        // Saves at a level's end go to disk off the frame; whatever is on its way is finished on the way out.
+        prefs.SaveInBackground = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
         if (prefs.TakeWarning() is { } warning)
         {
             Console.Error.WriteLine($"tripod: {warning}");
