@@ -102,14 +102,24 @@ public sealed class RenderCache
         {
             return null;
         }
-        var read = SafeFile.Read(path, HeaderBytes + payloadBytes);
-        if (!read.Found || read.Bytes.LongLength != HeaderBytes + payloadBytes
-            || !HeaderMatches(read.Bytes.AsSpan(0, HeaderBytes), key, payloadBytes, out var checksum))
+        try
+        {
+            // Straight into the one array the caller keeps: a large picture is not copied on its way in.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            stream.ReadExactly(header);
+            if (!HeaderMatches(header, key, payloadBytes, out var checksum))
+            {
+                return null;
+            }
+            var payload = new byte[payloadBytes];
+            stream.ReadExactly(payload);
+            return stream.ReadByte() < 0 && XxHash3.HashToUInt64(payload) == checksum ? payload : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        var payload = read.Bytes.AsSpan(HeaderBytes);
-        return XxHash3.HashToUInt64(payload) == checksum ? payload.ToArray() : null;
     }
 
     /// <summary>
