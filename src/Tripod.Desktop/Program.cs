@@ -108,7 +108,8 @@ public static class Program
 
     private static Scene CreateGame(HostOptions options)
     {
-        var prefs = Preferences.Open(Preferences.DefaultFolder());
+        var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Preferences.DefaultFolder();
+        var prefs = Preferences.Open(folder);
         // Saves at a level's end go to disk off the frame; whatever is on its way is finished on the way out.
         prefs.SaveInBackground = true;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
@@ -116,12 +117,14 @@ public static class Program
         {
             Console.Error.WriteLine($"tripod: {warning}");
         }
-        return GameScene.Create(new GameSceneOptions
+        var scene = GameScene.Create(new GameSceneOptions
         {
             StartLevel = options.Level,
             Preferences = prefs,
             ScreenWidth = HostGame.DefaultWidth,
             ScreenHeight = HostGame.DefaultHeight,
         });
+        scene.Application.DataPath = folder;
+        return scene;
     }
 }

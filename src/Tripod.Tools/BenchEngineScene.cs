@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Tools;
 
@@ -25,7 +26,7 @@ public sealed class BenchEngineScene : IBenchCase
         var runner = new HeadlessRunner(scene);
         scene.Audio.Recording = false;
         var picture = Picture.Solid("bench", Color.White);
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(7, 4.5f, -10) };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = Views.WidePlay };
         cam.AddComponent(new Camera { OrthographicSize = 5.5f });
         scene.Add(cam);
 

@@ -12,7 +12,9 @@ public static class CommandLineParser
 
     public const string Usage = """
         usage: Tripod [options]
-          --level N          start straight into level N (0 to 80)
+          --level N          start straight into level N (0 to 80) instead of the main menu
+          --data-dir DIR     keep progress and settings in DIR instead of the data folder
+          --mute             play no sound at all
           --demo             show the demo scene instead of the game
           --windowed         start in a window (1280 x 720)
           --fullscreen       start full screen (Alt+Enter or F11 toggles)
@@ -48,6 +50,12 @@ public static class CommandLineParser
                     break;
                 case "--level":
                     o = o with { Level = Integer(arg, Value(args, ref i, arg, inline), 0, LastLevel) };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDir = Value(args, ref i, arg, inline) };
+                    break;
+                case "--mute":
+                    o = o with { Mute = Flag(arg, inline) };
                     break;
                 case "--frames":
                     o = o with { Frames = Integer(arg, Value(args, ref i, arg, inline), 1, int.MaxValue) };
@@ -90,6 +98,10 @@ public static class CommandLineParser
         if (o.Bare && (o.Demo || o.Level != null))
         {
             throw new UsageException(o.Demo ? "--bare and --demo cannot be combined" : "--bare shows no game, so --level has no meaning");
+        }
+        if (o.Bare && o.DataDir != null)
+        {
+            throw new UsageException("--bare shows no game, so --data-dir has no meaning");
         }
         if (o.Demo && o.Level != null)
         {

@@ -21,6 +21,12 @@ public sealed record HostOptions
     /// <summary>A loop that only clears the screen, to measure the game against.</summary>
     public bool Bare { get; init; }
 
+    /// <summary>The folder of the saves instead of the data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>No audio device is opened and nothing is played.</summary>
+    public bool Mute { get; init; }
+
     public bool Demo { get; init; }
 
     /// <summary>Open the level editor on this level instead of the game.</summary>

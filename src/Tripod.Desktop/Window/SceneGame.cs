@@ -39,7 +39,7 @@ public sealed class SceneGame : HostGame
         _renderer = new SceneRenderer(GraphicsDevice, _fonts, _prefetch);
         // A scene that failed to build ends the run here, with its own error, before the window shows.
         _scene = _making.GetAwaiter().GetResult();
-        _audio = new AudioPlayer(_scene);
+        _audio = Options.Mute ? null : new AudioPlayer(_scene);
         base.LoadContent();
     }
 
@@ -63,7 +63,7 @@ public sealed class SceneGame : HostGame
         {
             _scene.Step((float)step);
         }
-        _audio!.Update();
+        _audio?.Update();
 
         if (_awake != _scene.Screen.NeverSleep)
         {

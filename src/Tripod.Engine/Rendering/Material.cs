@@ -63,7 +63,8 @@ public static class Shaders
     /// <summary>
     /// A full-screen pass (image filters) that shifts the colour channels apart: floats "_RedX", "_RedY",
     /// "_GreenX", "_GreenY", "_BlueX", "_BlueY" per channel, or "_Amount" for red and blue shifted
-    /// opposite ways; in texture coordinates (a share of the image's width or height).
+    /// opposite ways; in texture coordinates (a share of the image's width or height). "_Distortion"
+    /// bends the image like a fish-eye lens (0 leaves it straight, more bulges the middle).
     /// </summary>
     public const string ColorFringe = "ColorFringe";
 

@@ -7,16 +7,21 @@ namespace Tripod.Game.Board;
 /// <summary>The board controller, the selection frame, the platform and the mover templates.</summary>
 public sealed class BoardTemplates : ITemplateProvider
 {
+    public const string LogicPath = "GamePrefabs/Logic";
+    public const string SelectorPath = "GamePrefabs/Selector";
+    public const string PlatformPath = "Prefabs/Platform";
+    public const string MoverPath = "Prefabs/Mover";
+
     /// <summary>How far a blocked move nudges a piece before it springs back.</summary>
     private const float FakeNudge = 0.14f;
     private const float FakeMoveLength = 0.36f;
 
     public void Register(Resources resources)
     {
-        resources.Template("GamePrefabs/Logic", BuildLogic);
-        resources.Template("GamePrefabs/Selector", BuildSelector);
-        resources.Template("Prefabs/Platform", BuildPlatform);
-        resources.Template("Prefabs/Mover", BuildMover);
+        resources.Template(LogicPath, BuildLogic);
+        resources.Template(SelectorPath, BuildSelector);
+        resources.Template(PlatformPath, BuildPlatform);
+        resources.Template(MoverPath, BuildMover);
     }
 
     private static SceneObject BuildLogic()

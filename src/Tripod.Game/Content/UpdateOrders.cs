@@ -15,7 +15,7 @@ public static class UpdateOrders
     public const int Sound = -300;
 
     /// <summary>
-    /// The game controller, the level starter, menus, transitions and tutorials: a restart, a menu or a change
+    /// The game controller, menus, transitions and tutorials: a restart, a menu or a change
     /// of level is seen before the board handles a tap of the same frame.
     /// </summary>
     public const int Flow = -200;

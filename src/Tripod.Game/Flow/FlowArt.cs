@@ -36,6 +36,22 @@ public static class FlowArt
         }
     });
 
+    /// <summary>The restart's static: dark rows of broken signal in the game's colours, stretched over the screen.</summary>
+    public static Picture Static => ArtKit.Get("glitch_static", 4f, 3f, c =>
+    {
+        c.DrawRect(0, 0, 4, 3, ArtKit.Fill(Palette.Ink));
+        // A fixed pattern: the same static on every restart.
+        var colours = new[] { Palette.Violet, Palette.Cyan, Palette.Deep, Palette.Wall, Palette.Red };
+        for (var row = 0; row < 60; row++)
+        {
+            var y = row * 0.05f;
+            var seed = (row * 7919) % 101;
+            var x = seed % 13 * 0.25f;
+            var w = 0.3f + seed % 7 * 0.35f;
+            c.DrawRect(x, y, w, 0.03f + seed % 3 * 0.01f, ArtKit.Fill(colours[seed % colours.Length], 0.25f + seed % 5 * 0.1f));
+        }
+    }, density: 64);
+
     private static void Key(SKCanvas c)
     {
         var m = Size / 2;

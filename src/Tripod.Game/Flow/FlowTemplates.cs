@@ -24,6 +24,12 @@ public sealed class FlowTemplates : ITemplateProvider
 
     public const float GlitchLength = 0.45f;
 
+    /// <summary>
+    /// Seconds the restart's static covers the whole screen: the old board goes and the new one is built and
+    /// wakes under it, so no frame shows the board empty or half made.
+    /// </summary>
+    public const float StaticSeconds = 0.085f;
+
     public void Register(Resources resources)
     {
         resources.Template(ResetButtonPath, () => Button("Reset", FlowArt.ResetIcon, ResetAt));
@@ -39,6 +45,13 @@ public sealed class FlowTemplates : ITemplateProvider
         var b = new SceneObject(name) { Layer = Layers.InGameUi, LocalPosition = at };
         b.AddComponent(new BoxCollider { Size = new Vector2(ButtonSize), enabled = false });
         b.AddComponent(new SpriteRenderer { Sprite = icon, Size = new Vector2(ButtonSize), SortingLayer = Sorting.Ui, Color = Color.White.WithAlpha(GameManager.DimmedAlpha) });
+        if (name == "Reset")
+        {
+            var glow = b.AddChild(new SceneObject("Hint"));
+            glow.AddComponent(new SpriteRenderer { Sprite = Content.Art.ArtKit.SoftDisc, Size = new Vector2(ButtonSize * 2f), Color = Palette.Amber, SortingLayer = Sorting.Ui, SortingOrder = -1 });
+            glow.SetActive(false);
+            b.AddComponent(new RestartHint { glow = glow });
+        }
         b.SetActive(false);
         return b;
     }
@@ -47,7 +60,7 @@ public sealed class FlowTemplates : ITemplateProvider
     {
         var root = new SceneObject("Glitch");
         var fx = root.AddComponent<glitch>();
-        var point = root.AddChild(new SceneObject("point") { LocalPosition = new Vector3(0, 0, -10f) });
+        var point = root.AddChild(new SceneObject("point") { LocalPosition = new Vector3(0, 0, Views.CameraDepth) });
         fx.point = point;
 
         var clip = new AnimationClip(glitch.State, GlitchLength)
@@ -62,6 +75,9 @@ public sealed class FlowTemplates : ITemplateProvider
             ("BandCyan", Palette.Cyan, 0.7f), ("BandViolet", Palette.Violet, 1.1f), ("BandRed", Palette.Red, 0.35f),
             ("BandInk", Palette.Ink, 2.2f),
         };
+        var noise = root.AddChild(new SceneObject("Static"));
+        noise.AddComponent(new SpriteRenderer { Sprite = FlowArt.Static, Size = new Vector2(80f, 60f), SortingLayer = Sorting.Overlay, SortingOrder = -1 });
+        clip.Track("Static", Props.Active, AnimationCurve.Steps(new Keyframe(0f, 1f), new Keyframe(StaticSeconds, 0f)));
         for (var i = 0; i < bands.Length; i++)
         {
             var (name, colour, height) = bands[i];

@@ -8,6 +8,6 @@ public partial class GameManager
     {
         Scene.Prefs.SetInt("T800", 1);
         Scene.Prefs.Save();
-        // Reporting the achievement to the game service belongs to the online services, which read this key.
+        ReportProgress();
     }
 }

@@ -1,4 +1,5 @@
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Flow;
 
@@ -24,7 +25,7 @@ public partial class GameManager
     /// </summary>
     private void FitButtons()
     {
-        var narrow = (float)Scene.Screen.Width / Scene.Screen.Height <= NarrowRatio;
+        var narrow = Views.IsNarrow((float)Scene.Screen.Width / Scene.Screen.Height);
         var (reset, menu) = narrow ? (ResetButton_2, MainMenuButton_2) : (_wideReset, _wideMenu);
         if (reset == ResetButton && menu == MainMenuButton)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
@@ -13,6 +14,7 @@ public partial class GameManager
     public void InitLevel(int i)
     {
         CurrentLevel = i;
+        _won = false;
         var template = Scene.Resources.Load(LevelPath + i);
         var heroPos = template.GetComponent<GameLevel>()?.HeroPosition ?? Vector2.Zero;
 
@@ -80,14 +82,15 @@ public partial class GameManager
         ShowButtons(false);
         if (MainMenu != null)
         {
-            var menu = Scene.Instantiate(MainMenu, new Vector3(0.7600002f, 3.48f, 0f));
+            var menu = Scene.Instantiate(MainMenu, Ui.MenuTemplates.MainMenuAt);
             menu.Name = "MainMenu";
         }
         if (Scene.FindWithTag("MainCamera") is { } cam)
         {
-            cam.Position = new Vector3(6.5f, 4.5f, -10f);
+            cam.Position = Views.Menu;
         }
         HeroDead = false;
+        _won = false;
         CurrentState = "inMainMenu";
         LastState = "inMainMenu";
     }
@@ -95,6 +98,12 @@ public partial class GameManager
     /// <summary>The glitch of a restart has ended: the rebuilt level begins its entry again.</summary>
     public void GlitchComplete()
     {
+        // A level won during the shake has already made way for the next: its entry is not played again.
+        if (Scene.Find(LevelName + CurrentLevel) == null)
+        {
+            SoundManager?.SendMessage("SetDefaultVolume");
+            return;
+        }
         if (hasTutor)
         {
             tutorial = Scene.FindWithTag("Tutorial");
@@ -126,7 +135,4 @@ public partial class GameManager
         }
         SoundManager?.SendMessage("SetDefaultVolume");
     }
-
-    /// <summary>The robot has reached the exit.</summary>
-    public void LevelComplete() => LevelStarter.Complete(this);
 }

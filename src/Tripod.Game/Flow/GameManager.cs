@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Board;
 using Tripod.Game.Content;
+using Tripod.Game.Hero;
+using Tripod.Game.Level;
 
 namespace Tripod.Game.Flow;
 
@@ -12,11 +15,8 @@ public partial class GameManager : Behaviour
 {
     public override int UpdateOrder => UpdateOrders.Flow;
 
-    public const string LevelPath = "GameLevels/GameLevel-";
+    public const string LevelPath = LevelTemplates.PathPrefix;
     public const string LevelName = "GameLevel-";
-
-    /// <summary>Screens at most this wide for their height use the narrow button pair.</summary>
-    public const float NarrowRatio = 1.34f;
 
     public int inGameButtons = Layers.InGameUiMask;
     public BoxCollider? tap1;
@@ -55,6 +55,11 @@ public partial class GameManager : Behaviour
     public SceneObject? Her;
     public SceneObject? Log;
 
+    // The platform's services, bound by the scene; without them the game plays offline.
+    public IGameServices Services = NoGameServices.Instance;
+    public IInternetCheck Internet = NoGameServices.Instance;
+    public ICloudStore? Cloud;
+
     // Progress bookkeeping, filled in by the progress store.
     public int LastSolvedLevel = -1;
     public bool SolvedFirstTime;
@@ -80,14 +85,17 @@ public partial class GameManager : Behaviour
 
         // Screens and menus of later chapters may not exist yet; their fields then stay empty.
         var res = Scene.Resources;
-        Sel = res.TryLoad<SceneObject>("GamePrefabs/Selector");
-        Hero = res.TryLoad<SceneObject>("GamePrefabs/Hero");
-        Logic = res.TryLoad<SceneObject>("GamePrefabs/Logic");
+        Sel = res.TryLoad<SceneObject>(BoardTemplates.SelectorPath);
+        Hero = res.TryLoad<SceneObject>(HeroTemplate.Path);
+        Logic = res.TryLoad<SceneObject>(BoardTemplates.LogicPath);
         MainMenu = res.TryLoad<SceneObject>("GamePrefabs/MainMenu");
-        Teleport_IN = res.TryLoad<SceneObject>("GamePrefabs/Teleport_IN_fx");
+        Teleport_IN = res.TryLoad<SceneObject>(TeleportTemplates.ArrivalPath);
         Teleport_OUT = res.TryLoad<SceneObject>("GamePrefabs/Teleport_OUT_fx");
         SoundMenuInGame = res.TryLoad<SceneObject>("GamePrefabs/SoundMenuInGame");
         ProgressScreen = res.TryLoad<SceneObject>("GamePrefabs/ProgressScreen");
+        FadeIn ??= res.TryLoad<SceneObject>(EffectTemplates.FadeInPath);
+        FadeOut ??= res.TryLoad<SceneObject>(EffectTemplates.FadeOutPath);
+        MainMenuFade ??= res.TryLoad<SceneObject>(EffectTemplates.MainMenuFadePath);
 
         if (Sel != null)
         {
@@ -118,6 +126,8 @@ public partial class GameManager : Behaviour
     {
         WatchScreenShape();
         CurrentState = "MainMenu";
+        SolvedInParts();
+        LogIn();
     }
 
     protected override void Update()
@@ -133,7 +143,8 @@ public partial class GameManager : Behaviour
             var w = cam.ScreenToWorldPoint(Input.PointerPosition);
             pos = new Vector2(w.X, w.Y);
             tap1 = Physics.OverlapPoint(pos, inGameButtons);
-            if (tap1 != null && tap1.Object.Name == "Reset")
+            // Only the level being played restarts: after a win the next one is on its way.
+            if (tap1 != null && tap1.Object.Name == "Reset" && Scene.Find(LevelName + CurrentLevel) != null)
             {
                 useKeyboard = false;
                 SoundManager?.SendMessage("ResetSound");
@@ -169,7 +180,7 @@ public partial class GameManager : Behaviour
         SoundManager?.SendMessage("SoundMenuWindowPlay");
         var menu = Scene.Instantiate(SoundMenuInGame, new Vector3(7f, 6.5f, 0f));
         menu.Name = "SoundMenuInGame";
-        if (Scene.FindWithTag("Logic")?.GetComponent<Board.Logic>() is { } logic)
+        if (Scene.FindWithTag("Logic")?.GetComponent<Logic>() is { } logic)
         {
             logic.enabled = false;
         }

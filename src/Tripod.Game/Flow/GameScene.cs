@@ -17,16 +17,27 @@ public sealed record GameSceneOptions
 
     /// <summary>Extra or replacement levels (tests and tools bring their own boards).</summary>
     public IReadOnlyList<LevelData> Levels { get; init; } = [];
+
+    /// <summary>The cloud store the progress is mirrored into; none keeps it on this machine only.</summary>
+    public ICloudStore? CloudStore { get; init; }
+
+    public IGameServices GameServices { get; init; } = NoGameServices.Instance;
+    public IInternetCheck InternetCheck { get; init; } = NoGameServices.Instance;
 }
 
 /// <summary>
 /// Builds the game scene as authored: camera, sound manager, game controller, the two pairs of in-game
-/// buttons and the glitch effect. The first frame starts the chosen level.
+/// buttons, the glitch effect and the main menu; or, with a chosen level, no menu and the level started
+/// on the first frame through the same chain a pick in the menu begins.
 /// </summary>
 public static class GameScene
 {
     public static Scene Create(GameSceneOptions options)
     {
+        // The board's action flags are static: a scene made after another (the tools, the tests) must not
+        // inherit a robot mid-fall from the last one.
+        Board.Logic.c = 0;
+        Board.Logic.onHeroMove = Board.Logic.onHeroFallDown = Board.Logic.onRotate = Board.Logic.onHeroLifted = Board.Logic.onLift = false;
         var resources = GameContent.CreateResources();
         foreach (var level in options.Levels)
         {
@@ -34,7 +45,7 @@ public static class GameScene
         }
         var scene = new Scene(resources, options.Preferences, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new System.Numerics.Vector3(7, 4.5f, -10) };
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = Views.Menu };
         cam.AddComponent(new Camera { OrthographicSize = 5.5f, Background = Palette.Night });
         cam.AddComponent<Fx.Cam>();
         scene.Add(cam);
@@ -55,21 +66,26 @@ public static class GameScene
             ResetButton_2 = reset2,
             MainMenuButton_2 = menu2,
             Glitch = glitchFx,
+            Services = options.GameServices,
+            Internet = options.InternetCheck,
+            Cloud = options.CloudStore,
         };
         gmObject.AddComponent(gm);
-        var start = options.StartLevel ?? FirstLevel();
-        if (!resources.Has(GameManager.LevelPath + start))
+        if (options.StartLevel is { } start)
         {
-            // Said at start, in the player's words, rather than as a missing resource deep in the first frame.
-            throw new InvalidDataException($"there is no level {start}; the game has levels {string.Join(", ", LevelLibrary.Numbers)}");
+            if (!resources.Has(GameManager.LevelPath + start))
+            {
+                // Said at start, in the player's words, rather than as a missing resource deep in the first frame.
+                throw new InvalidDataException($"there is no level {start}; the game has levels {string.Join(", ", LevelLibrary.Numbers)}");
+            }
+            gm.Level = start;
+            gmObject.AddComponent(new DirectStart { level = start });
         }
-        gm.Level = start;
-        gmObject.AddComponent(new LevelStarter { pending = start });
         scene.Add(gmObject);
+        if (options.StartLevel == null)
+        {
+            scene.Spawn(Ui.MenuTemplates.MainMenuPath, Ui.MenuTemplates.MainMenuAt).Name = "MainMenu";
+        }
         return scene;
     }
-
-    /// <summary>Without a menu yet, the game opens on the first shipped level.</summary>
-    private static int FirstLevel() =>
-        LevelLibrary.Numbers.Count > 0 ? LevelLibrary.Numbers[0] : 0;
 }

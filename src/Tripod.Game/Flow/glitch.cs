@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Flow;
 
@@ -51,12 +52,12 @@ public class glitch : Behaviour
     {
         if (point != null)
         {
-            point.Position = new Vector3(CameraPos, -10f);
+            point.Position = new Vector3(CameraPos, Views.CameraDepth);
         }
         if (Cam != null)
         {
             Cam.SetParent(null, worldPositionStays: true);
-            Cam.Position = new Vector3(CameraPos, -10f);
+            Cam.Position = new Vector3(CameraPos, Views.CameraDepth);
         }
         GameManager?.SendMessage("GlitchComplete");
         gameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Tripod.Engine;
+using Tripod.Game.Content;
 
 namespace Tripod.Game.Fx;
 
@@ -9,9 +10,6 @@ namespace Tripod.Game.Fx;
 /// </summary>
 public class Cam : Behaviour
 {
-    /// <summary>Screens wider than this are "wide": buttons beside the board.</summary>
-    public const float WideRatio = 1.34f;
-
     /// <summary>Half of the fitted visible width when the width decides (8 → 16 units), and the least half-height (4.5 → 9 units).</summary>
     public const float HalfWidth = 8f;
     public const float MinHalfHeight = 4.5f;
@@ -63,7 +61,7 @@ public class Cam : Behaviour
         {
             return;
         }
-        // A ratio of exactly 1.34 gets the narrow fit too: the authored size would cut the board's edges there.
-        camera.OrthographicSize = ratio > WideRatio ? scale + t : scale + t - NarrowTrim;
+        // A ratio of exactly the narrow ratio gets the narrow fit too: the authored size would cut the board's edges there.
+        camera.OrthographicSize = Views.IsNarrow(ratio) ? scale + t - NarrowTrim : scale + t;
     }
 }

@@ -22,7 +22,7 @@ public static class HazardAnimations
 
     public static readonly AnimatorController BlastFlash = AnimatorController.Single(
         new AnimationClip("Flash", 0.6f)
-            .Track("", Props.Scale, Smooth((0, 0.3f), (0.2f, 1.2f), (0.6f, 1.5f)))
+            .Track("", Props.Scale, Smooth((0, 0.2f), (0.15f, 0.8f), (0.6f, 1f)))
             .Track("", Props.Alpha, Smooth((0, 1f), (0.25f, 0.9f), (0.6f, 0f)))
             .Event(0.6f, "DisableGlow"));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Board;
 
 namespace Tripod.Game.Level;
 
@@ -26,13 +27,13 @@ public class GameLevel : Behaviour
     protected override void Awake()
     {
         var res = Scene.Resources;
-        Platform = res.TryLoad<SceneObject>("Prefabs/Platform");
-        RotatorRight = res.TryLoad<SceneObject>("Prefabs/RotatorRight");
-        RotatorLeft = res.TryLoad<SceneObject>("Prefabs/RotatorLeft");
-        Mover = res.TryLoad<SceneObject>("Prefabs/Mover");
-        Lift = res.TryLoad<SceneObject>("Prefabs/Lift");
-        Teleport = res.TryLoad<SceneObject>("Prefabs/Teleport");
-        TeleportButton = res.TryLoad<SceneObject>("Prefabs/TeleportButton");
+        Platform = res.TryLoad<SceneObject>(BoardTemplates.PlatformPath);
+        RotatorRight = res.TryLoad<SceneObject>(RotatorTemplates.RightPath);
+        RotatorLeft = res.TryLoad<SceneObject>(RotatorTemplates.LeftPath);
+        Mover = res.TryLoad<SceneObject>(BoardTemplates.MoverPath);
+        Lift = res.TryLoad<SceneObject>(LiftTemplates.LiftPath);
+        Teleport = res.TryLoad<SceneObject>(TeleportTemplates.TeleportPath);
+        TeleportButton = res.TryLoad<SceneObject>(TeleportTemplates.ButtonPath);
         InitLevel();
     }
 
@@ -47,25 +48,25 @@ public class GameLevel : Behaviour
                 switch (name)
                 {
                     case CellNames.Platform:
-                        Spawn(Platform, "Prefabs/Platform", at, "Platform");
+                        Spawn(Platform, BoardTemplates.PlatformPath, at, "Platform");
                         break;
                     case CellNames.RotatorRight:
-                        Spawn(RotatorRight, "Prefabs/RotatorRight", at, "RotatorRight");
+                        Spawn(RotatorRight, RotatorTemplates.RightPath, at, "RotatorRight");
                         break;
                     case CellNames.RotatorLeft:
-                        Spawn(RotatorLeft, "Prefabs/RotatorLeft", at, "RotatorLeft");
+                        Spawn(RotatorLeft, RotatorTemplates.LeftPath, at, "RotatorLeft");
                         break;
                     case CellNames.MoverLeft or CellNames.MoverRight or CellNames.MoverTop or CellNames.MoverBot:
-                        AimMover(Spawn(Mover, "Prefabs/Mover", at, "Mover"), CellNames.MoverAngle(name)!.Value);
+                        AimMover(Spawn(Mover, BoardTemplates.MoverPath, at, "Mover"), CellNames.MoverAngle(name)!.Value);
                         break;
                     case CellNames.Lift:
-                        Spawn(Lift, "Prefabs/Lift", at, "Lift");
+                        Spawn(Lift, LiftTemplates.LiftPath, at, "Lift");
                         break;
                     case CellNames.TeleportButton:
-                        Spawn(TeleportButton, "Prefabs/TeleportButton", at, "TeleportButton");
+                        Spawn(TeleportButton, TeleportTemplates.ButtonPath, at, "TeleportButton");
                         break;
                     case CellNames.Teleport:
-                        Spawn(Teleport, "Prefabs/Teleport", at, "Teleport");
+                        Spawn(Teleport, TeleportTemplates.TeleportPath, at, "Teleport");
                         break;
                 }
             }
@@ -90,7 +91,7 @@ public class GameLevel : Behaviour
 
     private static void AimMover(SceneObject mover, float arrow)
     {
-        if (mover.GetComponent<Board.Mover>() is { } m)
+        if (mover.GetComponent<Mover>() is { } m)
         {
             if (m.MoverBack != null)
             {

@@ -158,6 +158,11 @@ public static class LevelFile
         var title = values.TryGetValue("title", out var t) ? t.Value.Trim() : "";
         int? par = values.TryGetValue("par", out var p) ? ReadPar(p, file) : null;
         var objects = LevelObjects.Parse(objectLines, file, cells, new Cell((int)hero.X, (int)hero.Y));
+        // The robot walks in from the entry door: it must face the board.
+        if (direction != 1 && objects.FirstOrDefault(o => o.Kind == ObjectKinds.DoorStart) is { } door)
+        {
+            throw new LevelFormatException(file, door.Line, 1, $"a robot that starts in the {ObjectKinds.DoorStart} faces right (direction: right)");
+        }
         return new LevelData(number, title, cells, hero, direction, solution.Value.Trim()) { Par = par, Objects = objects };
     }
 

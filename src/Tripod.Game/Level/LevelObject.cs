@@ -50,5 +50,11 @@ public static class ObjectKinds
     public const string Screen = "Screen";
     public const string Window = "Window";
 
-    public static readonly IReadOnlyList<string> All = [Laser, Turret, Lava, Hero1, T800, Lamp, Panel, Screen, Window];
+    /// <summary>The entry door of a door level: the robot starts in it, at the left edge, and walks in facing right.</summary>
+    public const string DoorStart = "Door_Start";
+
+    /// <summary>The finish door of a door level: the robot's head entering it completes the level.</summary>
+    public const string DoorFinish = "Door_Finish";
+
+    public static readonly IReadOnlyList<string> All = [Laser, Turret, Lava, Hero1, T800, Lamp, Panel, Screen, Window, DoorStart, DoorFinish];
 }

@@ -19,6 +19,8 @@ public static class LevelObjectTemplates
         ObjectKinds.Panel => FxTemplates.BuildPanel(o.At),
         ObjectKinds.Screen => FxTemplates.BuildScreen(o.At, o.Speed ?? FxTemplates.ScreenSpeed),
         ObjectKinds.Window => FxTemplates.BuildWindow(o.At, o.Speed ?? FxTemplates.WindowSpeed),
+        ObjectKinds.DoorStart => Flow.DoorTemplates.BuildStart(o.At),
+        ObjectKinds.DoorFinish => Flow.DoorTemplates.BuildFinish(o.At),
         _ => throw new ArgumentException($"no builder for objects of kind '{o.Kind}'"),
     };
 }

@@ -21,6 +21,8 @@ public static class LevelObjects
         [ObjectKinds.Panel] = "Panel column row",
         [ObjectKinds.Screen] = "Screen column row [speed number]",
         [ObjectKinds.Window] = "Window column row [speed number]",
+        [ObjectKinds.DoorStart] = "Door_Start column row",
+        [ObjectKinds.DoorFinish] = "Door_Finish column row",
     };
 
     /// <summary>Reads the object lines (text and line number) against the board they stand on.</summary>
@@ -28,10 +30,15 @@ public static class LevelObjects
     {
         var objects = new List<LevelObject>();
         var solid = new Dictionary<Cell, (string Kind, int Line)>();
+        var doors = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var (text, line) in lines)
         {
             var o = ParseLine(text, file, line);
             CheckPlace(o, file, text, cells, hero, solid);
+            if (o.Kind is ObjectKinds.DoorStart or ObjectKinds.DoorFinish && !doors.TryAdd(o.Kind, line))
+            {
+                throw new LevelFormatException(file, line, text.Length - text.TrimStart().Length + 1, $"a level has one {o.Kind} (the first is on line {doors[o.Kind]})");
+            }
             objects.Add(o);
         }
         return objects;
@@ -135,9 +142,41 @@ public static class LevelObjects
             }
             solid[o.At] = (o.Kind, o.Line);
         }
+        if (o.Kind is ObjectKinds.DoorStart or ObjectKinds.DoorFinish)
+        {
+            CheckDoor(o, cells, hero, Fail);
+        }
         if (o.Marker is { } m && (m == o.At || (m.Column != o.At.Column && m.Row != o.At.Row)))
         {
             throw Fail($"the laser's marker {m} must lie in its row or its column, away from its cell {o.At}");
+        }
+    }
+
+    /// <summary>A door stands in an open cell; the entry door where the robot starts, with ground to step out onto.</summary>
+    private static void CheckDoor(LevelObject o, IReadOnlyList<string> cells, Cell hero, Func<string, LevelFormatException> fail)
+    {
+        string NameAt(int c, int r) => cells[CellNames.Index(c, r)];
+        var (col, row) = (o.At.Column, o.At.Row);
+        if (NameAt(col, row) != CellNames.Empty)
+        {
+            throw fail($"a {o.Kind} at {o.At} stands in a {NameAt(col, row)}; a door needs an open cell");
+        }
+        if (o.Kind != ObjectKinds.DoorStart)
+        {
+            return;
+        }
+        if (col != 0 || o.At != hero)
+        {
+            throw fail($"the {o.Kind} is at the left edge where the robot starts (hero: 0 {row}, direction: right)");
+        }
+        if (row == 0 || NameAt(0, row - 1) != CellNames.Block)
+        {
+            throw fail($"the {o.Kind} at {o.At} needs a wall under it for the robot to stand on");
+        }
+        // The door shuts once the robot has stepped out of it; a robot that cannot would wait there for ever.
+        if (NameAt(1, row) != CellNames.Empty || NameAt(1, row - 1) == CellNames.Empty)
+        {
+            throw fail($"the robot must be able to step out of the {o.Kind}: (1, {row}) open, with ground under it");
         }
     }
 

@@ -10,19 +10,24 @@ namespace Tripod.Game.Level;
 /// </summary>
 public sealed class LevelTemplates : ITemplateProvider
 {
+    /// <summary>A level's template is this followed by its number.</summary>
+    public const string PathPrefix = "GameLevels/GameLevel-";
+
+    public const string BlockPath = "Prefabs/Block";
+
     public void Register(Resources resources)
     {
-        resources.Template("Prefabs/Block", () => BuildBlock(0));
+        resources.Template(BlockPath, () => BuildBlock(0));
         foreach (var n in LevelLibrary.Numbers)
         {
             var data = LevelLibrary.Load(n);
-            resources.Template("GameLevels/GameLevel-" + n, () => Build(data));
+            resources.Template(PathPrefix + n, () => Build(data));
         }
     }
 
     /// <summary>Registers (or replaces) the template of a level, for tests and tools that bring their own.</summary>
     public static void Register(Resources resources, LevelData data) =>
-        resources.Template("GameLevels/GameLevel-" + data.Number, () => Build(data));
+        resources.Template(PathPrefix + data.Number, () => Build(data));
 
     /// <summary>The level template: the loader with the grid of movable pieces, the backdrop and the wall blocks.</summary>
     public static SceneObject Build(LevelData data)
@@ -55,6 +60,7 @@ public sealed class LevelTemplates : ITemplateProvider
                 walls.AddChild(block);
             }
         }
+        root.AddChild(Ui.LevelScreenTemplates.Build());
         foreach (var o in data.Objects)
         {
             root.AddChild(LevelObjectTemplates.Build(o));

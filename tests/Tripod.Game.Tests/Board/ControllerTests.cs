@@ -113,7 +113,7 @@ public class ControllerTests
         Assert.False(board.movePlatforms);
         Assert.Equal(1, f.Sounds("SelectEmptyPlay"));
         f.Runner.Frame();
-        Assert.Equal("Tap", f.Frame().Select2!.AnimState());
+        Assert.Equal("Tap", f.SelectionFrame().Select2!.AnimState());
 
         // A platform that turned inactive while selected only answers with the frame's pulse.
         lone.GetComponent<Platform>()!.isActive = false;

@@ -277,7 +277,7 @@ public class MoverTests
         Assert.True(board.startMover);
         Assert.Equal(1, f.SentWith("Hero", "Attach", attach));
         f.RunUntil(() => board.moveMover, "the step's start");
-        var hero = f.HeroBody();
+        var hero = f.HeroBody;
         foreach (var field in fields.Split(' '))
         {
             Assert.True((bool)typeof(Hero.Hero).GetField(field)!.GetValue(hero)!, field);

@@ -24,18 +24,18 @@ public class PullTests
         var board = f.Board();
         var far = f.Piece(4, 4);
         f.TapCell(1, 4);
-        Assert.Equal(2.5f, f.Frame().right_dist);
+        Assert.Equal(2.5f, f.SelectionFrame().right_dist);
 
         f.TapCell(1, 4);
         Assert.Equal(1, Logic.c);
         Assert.True(board.movePlatforms);
-        Assert.Equal(2f, f.Frame().right_dist);
+        Assert.Equal(2f, f.SelectionFrame().right_dist);
         Assert.Equal(1, f.Sounds("PlatformMovePlay"));
 
         f.RunUntilIdle();
         Assert.Equal(new Vector3(3, 4, 0), far.Position);
         Assert.False(board.movePlatforms);
-        Assert.Equal(1.5f, f.Frame().right_dist);
+        Assert.Equal(1.5f, f.SelectionFrame().right_dist);
         Assert.Equal(new Vector3(2.5f, 4, 0), board.Pointer_Right!.Position);
         Assert.Equal(0.5f, board.speed);
         Assert.True(f.Sent("Hero", "Detach") > 0);
@@ -220,7 +220,7 @@ public class PullTests
 
         Assert.True(Logic.c > 0);
         Assert.True(Logic.onHeroMove);
-        var hero = f.HeroBody();
+        var hero = f.HeroBody;
         foreach (var field in fields.Split(' '))
         {
             Assert.True((bool)typeof(Hero.Hero).GetField(field)!.GetValue(hero)!, field);

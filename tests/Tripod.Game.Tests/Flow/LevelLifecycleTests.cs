@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Tests.Support;
 
@@ -152,7 +153,9 @@ public class LevelLifecycleTests
     [InlineData(2, "inMainMenu", true, false)]
     public void The_back_key_opens_the_options_menu_only_in_play(int level, string state, bool keyboard, bool opens)
     {
-        var f = Level(level);
+        // The final level opens only through its own scene: here it is enough that it is on screen.
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = level, Levels = [GameFixture.ParseBoard(Board, level: level)] }, playable: level != 80);
+        f.RunUntil(() => f.Sent("GameManager", "FadeOutComplete") == 1, "the level to be uncovered");
         var gm = f.Game;
         gm.SoundMenuInGame = new SceneObject("menu template");
         gm.CurrentState = state;
@@ -161,7 +164,7 @@ public class LevelLifecycleTests
         Assert.Equal(opens, f.Scene.Find("SoundMenuInGame") != null);
         Assert.Equal(opens ? 0f : 1f, f.Scene.Time.TimeScale);
         Assert.Equal(!opens, gm.enabled);
-        Assert.Equal(!opens, f.Controller!.enabled);
+        Assert.Equal(!opens && level != 80, f.Controller!.enabled);
         Assert.Equal(60, f.Scene.Time.TargetFrameRate);
     }
 
@@ -203,13 +206,13 @@ public class LevelLifecycleTests
         Assert.Equal(-1, gm.LastSolvedLevel);
         Assert.False(gm.ResetButton!.ActiveSelf);
         Assert.False(gm.MainMenuButton!.GetComponent<BoxCollider>()!.enabled);
-        Assert.Equal(new Vector3(6.5f, 4.5f, -10f), f.Scene.FindWithTag("MainCamera")!.Position);
+        Assert.Equal(Views.Menu, f.Scene.FindWithTag("MainCamera")!.Position);
         Assert.Equal(("inMainMenu", "inMainMenu"), (gm.CurrentState, gm.LastState));
         Assert.Equal(1f, f.Scene.Time.TimeScale);
     }
 
     [Fact]
-    public void Level_complete_once_starts_the_next_level_and_notes_the_solved_one()
+    public void Level_complete_closes_the_board_at_once_and_the_chain_brings_the_next_level_playable()
     {
         var first = GameFixture.ParseBoard(Board, level: 4);
         var second = GameFixture.ParseBoard(Board.Replace("....P...I", "........I"), level: 5);
@@ -219,19 +222,26 @@ public class LevelLifecycleTests
         Assert.False(GameManager.useKeyboard);
         Assert.False(f.Controller!.enabled);
         Assert.False(gm.ResetButton!.GetComponent<BoxCollider>()!.enabled);
-        f.Runner.Run(2);
-        Assert.Null(f.Scene.Find("GameLevel-4"));
-        Assert.NotNull(f.Scene.Find("GameLevel-5"));
-        Assert.Single(f.Scene.FindAllWithTag("Hero"));
-        Assert.Single(f.Scene.FindAllWithTag("Platform"), p => p.Name == "Platform");
         Assert.Equal((5, 4, "inGame"), (gm.CurrentLevel, gm.LastSolvedLevel, gm.LastState));
         Assert.Equal(1, f.Scene.Prefs.GetInt("Level-4"));
-        Assert.True(f.Controller!.enabled);
-        Assert.True(GameManager.useKeyboard);
+        Assert.NotNull(f.Scene.Find("FadeIn"));
+        // A second report of the same win changes nothing.
+        f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
+        Assert.Equal(5, gm.CurrentLevel);
+
+        f.RunUntil(() => f.Scene.Find("ProgressScreen") != null, "the progress screen");
+        Assert.Null(f.Scene.Find("GameLevel-4"));
+        f.RunUntil(() => f.Playable, "the next level to be playable");
+        Assert.NotNull(f.Scene.Find("GameLevel-5"));
+        Assert.Single(f.Scene.FindAllWithTag("Hero"));
+        Assert.Single(f.Scene.FindAllWithTag("GameLevel"));
+        Assert.Single(f.Scene.FindAllWithTag("Platform"), p => p.Name == "Platform");
+        Assert.Equal(5, f.Scene.Prefs.GetInt("CurrentLevel"));
+        Assert.True(gm.ResetButton!.GetComponent<BoxCollider>()!.enabled);
     }
 
     [Fact]
-    public void A_restart_in_the_frame_of_the_completion_does_not_build_two_levels()
+    public void A_restart_in_the_frame_of_the_completion_wins_over_it()
     {
         var f = GameFixture.Create(new GameSceneOptions { StartLevel = 4, Levels = [GameFixture.ParseBoard(Board, level: 4), GameFixture.ParseBoard(Board, level: 5)] });
         f.Game.ResetLevel(4);
@@ -239,15 +249,19 @@ public class LevelLifecycleTests
         f.Runner.Run(3);
         Assert.Single(f.Scene.FindAllWithTag("GameLevel"));
         Assert.Single(f.Scene.FindAllWithTag("Hero"));
-        Assert.NotNull(f.Scene.Find("GameLevel-5"));
+        Assert.NotNull(f.Scene.Find("GameLevel-4"));
+        Assert.Equal(0, f.Scene.Prefs.GetInt("Level-4"));
+        Assert.Null(f.Scene.Find("FadeIn"));
     }
 
     [Fact]
     public void From_level_26_the_teleport_in_effect_plays_once_and_not_again_on_restarts()
     {
-        var f = Level(26);
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = 26, Levels = [GameFixture.ParseBoard(Board, level: 26)] }, playable: false);
+        f.RunUntil(() => f.Scene.Find("Teleport_IN_fx") != null, "the arrival");
+        Assert.Equal(new Vector3(2, 1, 0), f.Scene.Find("Teleport_IN_fx")!.Position);
+        f.RunUntil(() => f.Playable, "the level to be playable");
         var gm = f.Game;
-        Assert.NotNull(gm.Teleport_IN);
         for (var restart = 0; restart < 2; restart++)
         {
             gm.ResetLevel(26);
@@ -255,6 +269,8 @@ public class LevelLifecycleTests
         }
         Assert.True(gm.reset);
         Assert.Equal(1, f.Sent("SoundManager", "TeleportInPlay"));
-        Assert.Equal(new Vector3(2, 1, 0), f.Scene.Find("Teleport_IN_fx")!.Position);
+        Assert.Null(f.Scene.Find("Teleport_IN_fx"));
+        // Without the arrival the rebuilt level opens as soon as the glitch has ended.
+        f.RunUntil(() => f.Playable, "the restarted level to be playable");
     }
 }

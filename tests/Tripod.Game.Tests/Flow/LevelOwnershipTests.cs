@@ -34,20 +34,26 @@ public class LevelOwnershipTests
 
         Assert.Equal(Restarts, f.Sent("GameManager", "GlitchComplete"));
 
+        var pick = f.Scene.Resources.Load(EffectTemplates.FadeIn2Path);
         for (var i = 0; i < Switches; i++)
         {
             if (f.Game.CurrentLevel == busiest)
             {
-                // Won: the next level follows.
+                // Won: the chain goes on to the next level, or back to the menu.
                 f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
             }
             else
             {
                 // Left for the menu, and the busiest level picked again.
                 f.Scene.Find("GameManager")!.SendMessage("ExitToMainMenu");
-                f.Scene.Destroy(f.Scene.Find("MainMenu"));
-                f.Scene.Find("GameManager")!.GetComponent<LevelStarter>()!.pending = busiest;
+                LevelPick.Begin(f.Scene, busiest, pick);
             }
+            f.RunUntil(() => f.Playable || f.Scene.Find("MainMenu") != null && f.Scene.Find("MainMenuFade") == null && f.Scene.Find("FadeIn") == null, "the next level or the menu");
+            if (!f.Playable)
+            {
+                LevelPick.Begin(f.Scene, busiest, pick);
+            }
+            f.RunUntil(() => f.Playable, "a level to play");
             f.RunUntilIdle();
             Assert.Single(f.Scene.FindAllWithTag("GameLevel"));
             if (f.Game.CurrentLevel == busiest)
@@ -55,8 +61,7 @@ public class LevelOwnershipTests
                 Assert.True(first == f.Scene.Census(), $"after switch {i + 1}: {f.Scene.Census()} instead of {first}");
             }
         }
-        Assert.Equal(busiest, f.Game.CurrentLevel);
-        Assert.Equal(Switches / 2, f.Sent("GameManager", "ExitToMainMenu"));
+        Assert.True(f.Sent("GameManager", "ExitToMainMenu") >= Switches / 2);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Board;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
@@ -33,7 +34,6 @@ public class PlayerFuzzTests
             : GameFixture.Create(new GameSceneOptions { StartLevel = level, ScreenWidth = 900, ScreenHeight = 1000 });
         var random = new Random(level * 7919 + int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         var log = new List<string>();
-        var fresh = new Dictionary<int, string>();
         var plan = new Plan();
         for (var burst = 0; burst < Bursts; burst++)
         {
@@ -48,7 +48,7 @@ public class PlayerFuzzTests
             // Every few bursts the restart must bring back the very board the level first built.
             if (burst % 3 == 2)
             {
-                AssertRestartRestores(f, fresh, what);
+                AssertRestartRestores(f, what);
             }
         }
     }
@@ -60,8 +60,8 @@ public class PlayerFuzzTests
     [InlineData(25)]
     public void A_restart_tapped_while_the_last_restart_still_shakes_leaves_a_playable_board(int frames)
     {
-        // A level won during the restart's shake makes the buttons tappable again before the shake ends;
-        // the second restart comes in the frames about the end of the first shake.
+        // A level won during the restart's shake: the second restart, in the frames about the end of the first
+        // shake, must neither rebuild the won level nor leave the next one without its board.
         var f = GameFixture.FromLevel(1);
         f.Runner.Tap(Button(f.Game.ResetButton));
         f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
@@ -74,7 +74,7 @@ public class PlayerFuzzTests
         Assert.False(f.Game.Glitch.ActiveSelf);
         Assert.Null(f.Scene.MainCamera!.Object.Parent);
         // The camera is back where the level placed it, not left at a point of the shake.
-        Assert.Equal(new Vector3(7f, 4.5f, -10f), f.Scene.MainCamera!.Object.Position);
+        Assert.Equal(Views.WidePlay, f.Scene.MainCamera!.Object.Position);
     }
 
     private static Vector2 AnyCell(Random r) => new(r.Next(-1, 16), r.Next(-1, 11));
@@ -240,20 +240,32 @@ public class PlayerFuzzTests
     }
 
     /// <summary>
-    /// A stand-in win is only given while the level is in play and its robot is not walking: a robot on its
-    /// way could reach the real exit a frame later, and one level is never won twice.
+    /// A stand-in win is only given while the level is in play (not won already, not paused, not being
+    /// rebuilt) and its robot is not walking: a robot on its way could reach the real exit a frame later.
     /// </summary>
     private static bool CouldWinNow(GameFixture f) =>
-        f.Scene.Objects.Any(o => o.Tag == "GameLevel") && f.Hero?.GetComponent<Hero.Hero>() is { Teleport: 0, moveLeft: false }
+        f.Scene.Find("SoundMenuInGame") == null && !f.Game.init && f.Scene.Find("GameLevel-" + f.Game.CurrentLevel) != null && f.Hero?.GetComponent<Hero.Hero>() is { Teleport: 0, moveLeft: false }
         && !Logic.onHeroMove && !Logic.onHeroFallDown;
 
     /// <summary>No more input: the board must free itself with every piece whole, or the robot is dead and a restart mends it.</summary>
     private static void Settle(GameFixture f, string what)
     {
-        f.Scene.Time.TimeScale = 1f;
         f.Scene.Input.SetPointer(false, f.Scene.Input.PointerPosition);
         f.Runner.Frame();
-        var rested = f.Runner.RunUntil(() => f.Idle || f.Game.HeroDead, SettleCap);
+        // Left paused under the options menu, the player closes it: the back key does.
+        if (f.Scene.Find("SoundMenuInGame") != null)
+        {
+            f.Runner.Key(Key.Escape);
+        }
+        f.Scene.Time.TimeScale = 1f;
+        var rested = f.Runner.RunUntil(() => f.Idle || f.Game.HeroDead || AtMenu(f), SettleCap);
+        if (rested && AtMenu(f))
+        {
+            // A win that leads back to the menu (the last level of a part, or none after it yet): the
+            // player starts the level again, through the same chain as a pick in the menu.
+            LevelPick.Begin(f.Scene, f.Scene.Prefs.GetInt("CurrentLevel"), f.Scene.Resources.Load(EffectTemplates.FadeIn2Path));
+            rested = f.Runner.RunUntil(() => f.Playable, SettleCap) && f.Runner.RunUntil(() => f.Idle, SettleCap);
+        }
         Assert.True(rested, $"{what}: the board never came to rest: {f.Flags} glitch={f.Game.Glitch?.ActiveSelf} anim={f.Game.Glitch?.GetComponent<Animator>()?.StateTime} logics={f.Scene.Objects.Count(o => o.Tag == "Logic")} gm={f.Game.enabled} resetcol={f.Game.ResetButton?.GetComponent<BoxCollider>()?.enabled} last messages: {string.Join(" ", f.Scene.MessageLog.TakeLast(20).Select(m => m.Target.Name + "." + m.Operation))}");
         if (f.Game.HeroDead)
         {
@@ -262,7 +274,7 @@ public class PlayerFuzzTests
             var start = LevelLibrary.Load(f.Game.CurrentLevel).HeroPosition;
             Assert.Equal(start, f.HeroCell);
         }
-        AssertWhole(f, what);
+        f.AssertSettled(what);
         // Whatever shape the window took, the way out of a stuck level is on screen and answers.
         var reset = f.Game.ResetButton!;
         var at = f.Runner.ToScreen(reset.Position.XY());
@@ -270,44 +282,18 @@ public class PlayerFuzzTests
         Assert.True(at.X >= 0 && at.X <= f.Scene.Screen.Width && at.Y >= 0 && at.Y <= f.Scene.Screen.Height, $"{what}: the restart button is off screen at {at}");
     }
 
-    /// <summary>The restart button brings the level back exactly as it was first built.</summary>
-    private static void AssertRestartRestores(GameFixture f, Dictionary<int, string> fresh, string what)
+    private static bool AtMenu(GameFixture f) => f.Scene.Find("MainMenu") != null && f.Scene.Find("MainMenuFade") == null;
+
+    /// <summary>The restart button brings the level back exactly as its file draws it.</summary>
+    private static void AssertRestartRestores(GameFixture f, string what)
     {
         var level = f.Game.CurrentLevel;
         f.Runner.Tap(Button(f.Game.ResetButton));
         Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: the restart never freed the board: {f.Flags}");
         Assert.Equal(level, f.Game.CurrentLevel);
-        AssertWhole(f, what + " then restart");
-        var board = Snapshot(f);
-        if (!fresh.TryAdd(level, board))
-        {
-            Assert.True(fresh[level] == board, $"{what}: the restart built\n{board}\ninstead of\n{fresh[level]}");
-        }
-    }
-
-    private static string Snapshot(GameFixture f) =>
-        $"robot {f.HeroCell} " + string.Join(" ", f.Scene.Objects.Where(o => o.Parent == null && o.Tag is "Platform" or "Lift")
-            .Select(o => $"{o.Name}@{o.Position.XY()}").Order(StringComparer.Ordinal));
-
-    private static void AssertWhole(GameFixture f, string what)
-    {
-        Assert.Equal(0, Logic.c);
-        Assert.False(f.FakeMove, $"{what}: a blocked move still plays");
-        // One of each: a level built twice over would still look at rest.
-        foreach (var tag in new[] { "Logic", "Hero", "GameLevel" })
-        {
-            var n = f.Scene.Objects.Count(o => o.Tag == tag);
-            Assert.True(n == 1, $"{what}: {n} objects tagged {tag}; last messages: {string.Join(" ", f.Scene.MessageLog.TakeLast(30).Select(m => m.Target.Name + "." + m.Operation))}");
-        }
-        var cells = new HashSet<Vector2>();
-        foreach (var piece in f.Scene.Objects.Where(o => o.Tag is "Platform" or "Lift").ToList())
-        {
-            Assert.True(piece.Parent == null, $"{what}: {piece.Name} is still carried by {piece.Parent?.Name}");
-            var p = piece.Position.XY();
-            var whole = new Vector2(Mathf.RoundEven(p.X), Mathf.RoundEven(p.Y));
-            Assert.True(Mathf.Coincide(p, whole), $"{what}: {piece.Name} left between cells at {p}");
-            Assert.True(whole.X is >= 0 and < CellNames.Columns && whole.Y is >= 0 and < CellNames.Rows, $"{what}: {piece.Name} left the board at {p}");
-            Assert.True(cells.Add(whole), $"{what}: two pieces share the cell {whole}");
-        }
+        f.AssertSettled(what + " then restart");
+        var board = f.BoardText();
+        var built = GameFixture.BoardText(LevelLibrary.Load(level));
+        Assert.True(built == board, $"{what}: the restart built\n{board}\ninstead of\n{built}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Fx;
 
@@ -11,7 +12,7 @@ public class CameraTests
     {
         var scene = new Scene();
         scene.Screen.Resize(w, h);
-        var o = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(7, 4.5f, -10) };
+        var o = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = Views.WidePlay };
         var camera = new Camera { OrthographicSize = 5.5f };
         o.AddComponent(camera);
         var cam = o.AddComponent<Cam>();
@@ -36,10 +37,10 @@ public class CameraTests
 
         // Placed where the game controller puts it for play, the board's outer edges and the buttons of
         // the layout it picks for this shape are inside the view.
-        camera.Object.Position = new Vector3(Cam.ratio >= 1.34f ? 7f : 6.5f, 4.5f, -10f);
+        camera.Object.Position = Views.PlayCamera(Cam.ratio);
         var (min, max) = camera.WorldBounds;
         Assert.True(min.X <= -0.5f && min.Y <= -0.5f && max.X >= 14.5f && max.Y >= 9.5f, $"view {min}..{max} cuts the board");
-        var buttons = Cam.ratio <= 1.34f ? new[] { FlowTemplates.ResetAt2, FlowTemplates.MainMenuAt2 } : [FlowTemplates.ResetAt, FlowTemplates.MainMenuAt];
+        var buttons = Views.IsNarrow(Cam.ratio) ? new[] { FlowTemplates.ResetAt2, FlowTemplates.MainMenuAt2 } : [FlowTemplates.ResetAt, FlowTemplates.MainMenuAt];
         var half = FlowTemplates.ButtonSize / 2f;
         foreach (var b in buttons)
         {

@@ -142,10 +142,12 @@ public class LaserTests
         var laser = LaserAt(f, 1, 5);
         var shared = f.Scene.Resources.Load<Material>(Laser.BeamMaterialPath);
         Assert.NotSame(shared, laser.mat1);
+        // The level's entry took a moment: the laser's clock started when it was built.
+        var born = f.Scene.Time.TimeSinceStart - laser.timer2;
         f.Runner.Run(60);
         Assert.True(laser.mat1!.MainTextureOffset.X < -2f);
         Assert.Equal(Vector2.Zero, shared.MainTextureOffset);
-        f.Runner.RunUntil(() => laser.timer2 < 0.1f && f.Scene.Time.TimeSinceStart > 40f, 60 * 60);
-        Assert.InRange(f.Scene.Time.TimeSinceStart, 49.9f, 50.2f);
+        f.Runner.RunUntil(() => laser.timer2 < 0.1f && f.Scene.Time.TimeSinceStart - born > 40f, 60 * 60);
+        Assert.InRange(f.Scene.Time.TimeSinceStart - born, 49.9f, 50.2f);
     }
 }

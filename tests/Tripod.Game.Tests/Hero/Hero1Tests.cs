@@ -126,4 +126,21 @@ public class Hero1Tests
         f.RunUntil(() => robot.Object.Position.X <= 1, "the walk to the left wall");
         f.RunUntil(() => robot.heroDirection == 1 && robot.Object.Position.X >= 3, "the turn and the walk back");
     }
+
+    [Fact]
+    public void The_old_robot_behind_its_plate_is_found_once_the_plate_is_pulled_away_and_not_before()
+    {
+        var f = GameFixture.FromLevel(64);
+        Assert.Equal(0, f.Scene.Prefs.GetInt("T800"));
+        // Pacing behind its plate it never reaches the finder.
+        f.Runner.Run(60 * 20);
+        Assert.Equal(0, f.Sent("GameManager", "T800"));
+
+        f.Play(8, 8);
+        f.Play(8, 8);
+        Assert.NotNull(f.PieceAt(9, 8));
+        f.RunUntil(() => f.Sent("GameManager", "T800") > 0, "the old robot at the finder");
+        Assert.Equal(1, f.Scene.Prefs.GetInt("T800"));
+        Assert.InRange(Other(f).Object.Position.X, 9.9f, 10.6f);
+    }
 }

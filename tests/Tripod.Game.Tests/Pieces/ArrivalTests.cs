@@ -43,17 +43,15 @@ public class ArrivalTests
     [InlineData(80, false)]
     public void The_end_of_the_arrival_opens_the_board_except_on_the_final_level(int level, bool opens)
     {
-        var f = GameFixture.FromBoard(Board, level: level);
-        var fx = f.Scene.Find("Teleport_IN_fx");
-        Assert.NotNull(fx);
-        Assert.True(fx.Find("TeleportFX")!.ActiveSelf);
-        // Closed again, to see that it is the arrival's end that opens it.
-        f.Controller!.enabled = false;
-        GameManager.useKeyboard = false;
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = level, Levels = [GameFixture.ParseBoard(Board, level: level)] }, playable: false);
+        // The level is uncovered and the arrival starts.
+        f.RunUntil(() => f.Scene.Find("Teleport_IN_fx")?.Find("TeleportFX")?.ActiveSelf == true, "the arrival to start");
+        var fx = f.Scene.Find("Teleport_IN_fx")!;
+        Assert.False(f.Controller!.enabled);
         var buttons = f.Sent("GameManager", "ActivateButtons");
 
         f.Runner.Run((int)(TeleportTemplates.ArrivalSeconds * 60) + 2);
-        Assert.Null(f.Scene.Find("Teleport_IN_fx"));
+        Assert.True(fx.IsDestroyed);
         Assert.Equal(opens, f.Controller!.enabled);
         Assert.Equal(opens, GameManager.useKeyboard);
         Assert.Equal(buttons + (opens ? 1 : 0), f.Sent("GameManager", "ActivateButtons"));

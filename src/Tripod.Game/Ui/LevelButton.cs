@@ -1,0 +1,109 @@
+using System.Globalization;
+using Tripod.Engine;
+using Tripod.Game.Content;
+using Tripod.Game.Flow;
+
+namespace Tripod.Game.Ui;
+
+/// <summary>
+/// A level's button in a part panel. After a short random delay it shows whether its level is blocked,
+/// open or solved, and only an open button (solved ones included) takes taps.
+/// </summary>
+public class LevelButton : Behaviour
+{
+    public override int UpdateOrder => UpdateOrders.Flow;
+
+    /// <summary>The longest delay before a button shows its look: a panel's buttons appear one after another.</summary>
+    public const float MaxDelay = 0.4f;
+
+    public int Level;
+
+    /// <summary>The level whose solution opens this one.</summary>
+    public int LevelsToOpen;
+
+    public TextLabel? LevelText, LevelText2;
+    public SceneObject? TextAnim, TextAnim2;
+    public SceneObject? ButtonOpen, ButtonSolved, ButtonBlocked;
+    public bool active;
+    public float timer, rnd;
+
+    protected override void Awake()
+    {
+        var label = Level.ToString("D2", CultureInfo.InvariantCulture);
+        if (LevelText != null)
+        {
+            LevelText.Text = label;
+        }
+        if (LevelText2 != null)
+        {
+            LevelText2.Text = label;
+        }
+    }
+
+    protected override void Start()
+    {
+        timer = 0f;
+        rnd = Scene.Random.Range(0f, MaxDelay);
+        ButtonOpen?.SetActive(false);
+        ButtonSolved?.SetActive(false);
+        ButtonBlocked?.SetActive(false);
+        TextAnim?.SetActive(false);
+        TextAnim2?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (active)
+        {
+            return;
+        }
+        if (timer < rnd)
+        {
+            timer += Time.DeltaTime;
+            return;
+        }
+        active = true;
+        var prefs = Scene.Prefs;
+        if (Level == Progress.LastLevel)
+        {
+            var before = 0;
+            for (var l = 76; l < Progress.LastLevel; l++)
+            {
+                before += prefs.GetInt(Progress.LevelKey(l));
+            }
+            if (before != 4)
+            {
+                ButtonBlocked?.SetActive(true);
+                return;
+            }
+            (prefs.GetInt(Progress.LevelKey(Level)) != 0 ? ButtonSolved : ButtonOpen)?.SetActive(true);
+            OpenForTaps();
+            return;
+        }
+        if (prefs.GetInt(Progress.LevelKey(LevelsToOpen)) != 1)
+        {
+            ButtonBlocked?.SetActive(true);
+            return;
+        }
+        switch (prefs.GetInt(Progress.LevelKey(Level)))
+        {
+            case 0:
+                ButtonOpen?.SetActive(true);
+                TextAnim?.SetActive(true);
+                break;
+            case 1:
+                ButtonSolved?.SetActive(true);
+                TextAnim2?.SetActive(true);
+                break;
+        }
+        OpenForTaps();
+    }
+
+    private void OpenForTaps()
+    {
+        if (gameObject.GetComponent<BoxCollider>() is { } col)
+        {
+            col.enabled = true;
+        }
+    }
+}

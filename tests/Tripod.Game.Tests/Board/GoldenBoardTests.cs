@@ -1,0 +1,139 @@
+using Tripod.Game.Level;
+using Tripod.Game.Tests.Support;
+
+namespace Tripod.Game.Tests.Board;
+
+/// <summary>
+/// A board and a list of taps give an expected board, drawn as a level file draws it ('H' the robot). Each
+/// tap waits for the board to be idle again, as a patient player would.
+/// </summary>
+public class GoldenBoardTests
+{
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        {
+            // The selected platform pulls the nearest piece on each of its four sides one cell nearer.
+            """
+            .............
+            .....P.......
+            .............
+            .............
+            .P...P...P...
+            .............
+            .............
+            .....P......H
+            """,
+            "6x4 6x4",
+            """
+            ###############
+            #.............#
+            #.............#
+            #.....P.......#
+            #.............#
+            #..P..P..P....#
+            #.............#
+            #.....P.......#
+            #............H#
+            ###############
+            """
+        },
+        {
+            // A right-hand rotator turns its neighbour a quarter clockwise.
+            """
+            .............
+            .............
+            .............
+            .............
+            ....PR.......
+            .............
+            .............
+            H............
+            """,
+            "6x4 6x4",
+            """
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            #.....P.......#
+            #.....R.......#
+            #.............#
+            #.............#
+            #H............#
+            ###############
+            """
+        },
+        {
+            // A pulled mover arrives, then steps once the way its arrow points.
+            """
+            .............
+            .............
+            .............
+            .............
+            .P....^......
+            .............
+            .............
+            ............H
+            """,
+            "2x4 2x4",
+            """
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            #.....^.......#
+            #.P...........#
+            #.............#
+            #.............#
+            #............H#
+            ###############
+            """
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Taps_on_a_board_give_the_expected_board(string board, string taps, string expected)
+    {
+        var f = GameFixture.FromBoard(board);
+        foreach (var (x, y) in LevelFile.Taps(taps))
+        {
+            f.Play(x, y);
+        }
+        Assert.Equal(expected.Replace("\r\n", "\n"), f.BoardText());
+    }
+
+    public static TheoryData<int> Levels() => [.. LevelLibrary.Numbers];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_shipped_level_is_built_as_its_file_draws_it(int level)
+    {
+        var f = GameFixture.FromLevel(level);
+        Assert.Equal(GameFixture.BoardText(LevelLibrary.Load(level)), f.BoardText());
+    }
+
+    [Fact]
+    public void The_first_taps_of_a_recorded_solution_carry_the_robot_out_over_the_gap()
+    {
+        // Level 3: the robot is set going and halts at the brink; the far platform, selected, pulls the near
+        // one a cell across the gap, with the robot on it.
+        var f = GameFixture.FromLevel(3);
+        foreach (var (x, y) in LevelFile.Taps(LevelLibrary.Load(3).Solution).Take(3))
+        {
+            f.Play(x, y);
+        }
+        Assert.Equal("""
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            #....H........#
+            ####.P...P##T##
+            #.............#
+            #.............#
+            #.............#
+            ###############
+            """.Replace("\r\n", "\n"), f.BoardText());
+    }
+}
