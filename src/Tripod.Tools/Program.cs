@@ -6,6 +6,7 @@ public static class Program
         usage: Tripod.Tools <command> [options]
           verify [--level N]   replay each level's recorded solution and check that the robot reaches the exit
           bench                measure the engine's and a level's frame cost headless
+          paint N --out DIR    bake level N and write its captures and backdrop picture into DIR
         """;
 
     public static int Main(string[] args)
@@ -19,6 +20,7 @@ public static class Program
         {
             "verify" => VerifyCommand.Run(args[1..]),
             "bench" => BenchCommand.Run(args[1..]),
+            "paint" => PaintCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
     }
