@@ -8,6 +8,7 @@ public static class Program
           bench                measure the engine's and a level's frame cost headless
           solve N | --all      the fewest taps that win a level (or every level), proved by the solver and replayed
           solve --check        random taps in the game and in the solver's rules side by side, every state compared
+          paint N --out DIR    bake level N and write its captures and backdrop picture into DIR
         """;
 
     public static int Main(string[] args)
@@ -22,6 +23,7 @@ public static class Program
             "verify" => VerifyCommand.Run(args[1..]),
             "bench" => BenchCommand.Run(args[1..]),
             "solve" => SolveCommand.Run(args[1..]),
+            "paint" => PaintCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
     }

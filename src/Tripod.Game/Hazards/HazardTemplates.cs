@@ -160,7 +160,7 @@ public sealed class HazardTemplates : ITemplateProvider
         var emitter = Sparks(HazardArt.TurretAmber, rate: 45, duration: 1f, speed: 2.2f);
         emitter.Loop = true;
         sparks.AddComponent(emitter);
-        stand.AddComponent(new Animator { Controller = HazardAnimations.TurretStand });
+        stand.AddComponent(new Animator { Controller = HazardAnimations.TurretStand(facing) });
         stand.AddComponent(new TurretBeam { Beam = beam, BeamStart = beamStart, BeamEnd = beamEnd, TurretSparks = sparks });
 
         // The watched cells, a little smaller than their span, so a robot beside them is left alone.
