@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tripod.Engine;
 using Tripod.Game.Level;
-using Tripod.Game.Solver;
+using Tripod.Game.Solving;
 
 namespace Tripod.Tools;
 
@@ -70,7 +70,7 @@ public static class CheckCommand
                 continue;
             }
             var graph = Search.Explore(level, new SearchOptions { MaxStates = 200_000 });
-            var toWin = Solver.DistanceToWin(graph);
+            var toWin = LevelSolver.DistanceToWin(graph);
             var codec = graph.Codec;
             var key = new ulong[codec.Words];
             var cells = new byte[Rules.MaxTaps(level)];

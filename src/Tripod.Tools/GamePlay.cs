@@ -3,7 +3,7 @@ using Tripod.Engine;
 using Tripod.Game.Board;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
-using Tripod.Game.Solver;
+using Tripod.Game.Solving;
 
 namespace Tripod.Tools;
 

@@ -1,5 +1,5 @@
 using Tripod.Game.Level;
-using Tripod.Game.Solver;
+using Tripod.Game.Solving;
 
 namespace Tripod.Tools;
 

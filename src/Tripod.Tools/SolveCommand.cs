@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tripod.Game.Level;
-using Tripod.Game.Solver;
+using Tripod.Game.Solving;
 
 namespace Tripod.Tools;
 
@@ -62,7 +62,7 @@ public static class SolveCommand
         try
         {
             data = LevelLibrary.Load(number);
-            report = Solver.Solve(data, o.Search, o.Design);
+            report = LevelSolver.Solve(data, o.Search, o.Design);
         }
         catch (Exception e) when (e is LevelFormatException or UnsolvableLevelException)
         {
@@ -144,7 +144,7 @@ public static class SolveCommand
             try
             {
                 var data = LevelLibrary.Load(numbers[i]);
-                var report = Solver.Solve(data, o.Search, o.Design);
+                var report = LevelSolver.Solve(data, o.Search, o.Design);
                 results[i] = (data, report, null, watch.Elapsed.TotalSeconds);
             }
             catch (Exception e) when (e is LevelFormatException or UnsolvableLevelException)

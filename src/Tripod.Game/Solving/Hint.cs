@@ -1,7 +1,7 @@
 using Tripod.Engine;
 using Tripod.Game.Level;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>The next tap towards the exit, from a level as it stands in a running scene: what an in-game hint shows.</summary>
 public static class Hint
@@ -22,6 +22,6 @@ public static class Hint
         {
             return null;
         }
-        return Solver.NextTap(solver, SceneReader.Read(solver, scene), options);
+        return LevelSolver.NextTap(solver, SceneReader.Read(solver, scene), options);
     }
 }

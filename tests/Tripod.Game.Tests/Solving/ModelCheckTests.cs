@@ -1,9 +1,9 @@
 using Tripod.Engine;
 using Tripod.Game.Level;
-using Tripod.Game.Solver;
+using Tripod.Game.Solving;
 using Tripod.Tools;
 
-namespace Tripod.Game.Tests.Solver;
+namespace Tripod.Game.Tests.Solving;
 
 public class ModelCheckTests
 {

@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>
 /// Packs a rest state into a few words for the search's tables, and back. Platforms and rotators of one

@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>How a tap ended.</summary>
 public enum TapOutcome

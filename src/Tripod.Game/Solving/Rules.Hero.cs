@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tripod.Engine;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 // The robot: its walk on a tap, halts, turns and hops, its support test and falls, the exit, and the
 // moments its head comes up under a teleport button.

@@ -1,11 +1,11 @@
 using Tripod.Game.Level;
-using Tripod.Game.Solver;
+using Tripod.Game.Solving;
 using Tripod.Game.Tests.Support;
 using Tripod.Tools;
 
-namespace Tripod.Game.Tests.Solver;
+namespace Tripod.Game.Tests.Solving;
 
-public class SolverTests
+public class LevelSolverTests
 {
     // The robot walks right into a platform in its way; pulling that platform up to the one above opens the way.
     private const string Blocked = """
@@ -56,7 +56,7 @@ public class SolverTests
     public void The_par_is_the_fewest_taps_and_the_game_wins_with_the_solution(string board, int par, string solution)
     {
         var data = GameFixture.ParseBoard(board, level: 30);
-        var report = Game.Solver.Solver.Solve(data, new SearchOptions { Threads = 2 });
+        var report = LevelSolver.Solve(data, new SearchOptions { Threads = 2 });
         Assert.True(report.Complete);
         Assert.Equal(par, report.Par);
         Assert.Equal(solution, report.Solution);
@@ -98,7 +98,7 @@ public class SolverTests
     public void A_laser_destroys_the_robot_whose_head_comes_into_its_beam(string floor, int par, string solution)
     {
         var data = LevelFile.Parse(Beam.Replace("############T##", floor), "beam", 30);
-        var report = Game.Solver.Solver.Solve(data, design: true);
+        var report = LevelSolver.Solve(data, design: true);
         Assert.Equal(par, report.Par);
         Assert.Equal(solution, report.Solution);
         Assert.Null(ModelCheck.Compare(data, LevelFile.Taps(report.Solution), out var outcome));
@@ -139,7 +139,7 @@ public class SolverTests
         var level = SolverLevel.From(data);
         Assert.Equal((5, 1), (level.Start.HeroX, level.Start.HeroY));
         Assert.Equal(Piece.Wall, level.Fixed[SolverLevel.Index(0, 1)]);
-        var report = Game.Solver.Solver.Solve(data);
+        var report = LevelSolver.Solve(data);
         Assert.Equal(3, report.Par);
         Assert.Equal("6x4 6x4 5x1", report.Solution);
         Assert.Null(ModelCheck.Compare(data, LevelFile.Taps(report.Solution), out var outcome));
@@ -150,13 +150,13 @@ public class SolverTests
     public void A_level_without_a_way_out_has_no_par_no_hint_and_every_state_is_a_dead_end()
     {
         var data = GameFixture.ParseBoard(Shut, level: 30);
-        var report = Game.Solver.Solver.Solve(data);
+        var report = LevelSolver.Solve(data);
         Assert.True(report.Complete);
         Assert.Null(report.Par);
         Assert.Equal(report.States, report.DeadEnds);
         Assert.True(report.States > 1);
         var level = SolverLevel.From(data);
-        Assert.Null(Game.Solver.Solver.NextTap(level, level.Start));
+        Assert.Null(LevelSolver.NextTap(level, level.Start));
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class SolverTests
         foreach (var n in LevelLibrary.Numbers)
         {
             var data = LevelLibrary.Load(n);
-            var report = Game.Solver.Solver.Solve(data);
+            var report = LevelSolver.Solve(data);
             Assert.True(report.Complete, $"level {n}: the search stopped at {report.States} states");
             Assert.True(data.Par == report.Par, $"level {n}: the file's par is {data.Par}, the solver finds {report.Par} ({report.Solution})");
         }
@@ -176,7 +176,7 @@ public class SolverTests
     {
         // A second platform far off in a corner plays no part.
         var spare = Blocked.Replace("#.............#\n#.............#\n#.............#\n#....P", "#...........P.#\n#.............#\n#.............#\n#....P");
-        var report = Game.Solver.Solver.Solve(GameFixture.ParseBoard(spare, level: 30), design: true);
+        var report = LevelSolver.Solve(GameFixture.ParseBoard(spare, level: 30), design: true);
         Assert.Equal(3, report.Par);
         Assert.Equal(1, report.ShortestSolutions);
         Assert.Equal(["Platform 12x7"], report.RedHerrings);
@@ -184,7 +184,7 @@ public class SolverTests
         Assert.Equal("5x1 5x1 5x1", report.FirstDeadEnd);
 
         // Facing a hole in the floor, the robot's first tap hops it out of the board: the level is lost in one tap.
-        var risky = Game.Solver.Solver.Solve(GameFixture.ParseBoard(Shove, direction: -1, level: 30), design: true);
+        var risky = LevelSolver.Solve(GameFixture.ParseBoard(Shove, direction: -1, level: 30), design: true);
         Assert.Equal(4, risky.Par);
         Assert.Equal("4x1", risky.FirstDeadEnd);
         Assert.True(risky.DeadlyTaps > 0);

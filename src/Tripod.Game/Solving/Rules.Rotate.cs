@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 // A rotator's quarter turn of the eight cells around it, the robot included when it stands there.
 public sealed partial class Rules

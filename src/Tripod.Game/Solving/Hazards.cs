@@ -1,6 +1,6 @@
 using Tripod.Game.Level;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>
 /// A laser's beam as the rules see it: from the emitter's cell along a row or column, through empty cells,

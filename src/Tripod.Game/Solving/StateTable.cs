@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>
 /// The set of packed rest states met so far, each numbered in the order it was first met (so a

@@ -1,6 +1,6 @@
 using Tripod.Game.Level;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>
 /// What never changes in a level, as the rules see it: the fixed pieces of every cell (walls, the lift,

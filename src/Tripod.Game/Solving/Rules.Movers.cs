@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 // A mover's own step of one cell in its arrow's direction, once the robot is still: carrying or pushing it,
 // or refused when the way is taken.

@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 // Lasers and turrets: the robot's head in a live beam, or its body in a turret's watch, destroys it.
 public sealed partial class Rules

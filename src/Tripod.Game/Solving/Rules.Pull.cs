@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 // A pull: the nearest piece on each side of the selected platform comes one cell towards it, carrying or
 // pushing the robot; then the movers among them take their own step, and the move ends.

@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>
 /// The board at rest, between two taps: where every movable piece stands (and which way each mover

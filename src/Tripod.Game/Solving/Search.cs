@@ -1,4 +1,4 @@
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>How far and how wide a search goes.</summary>
 public sealed record SearchOptions

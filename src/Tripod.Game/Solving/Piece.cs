@@ -1,6 +1,6 @@
 using Tripod.Game.Level;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>What stands in a cell of the board, as the rules tell pieces apart.</summary>
 public enum Piece : byte

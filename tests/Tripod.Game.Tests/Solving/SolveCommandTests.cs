@@ -1,7 +1,7 @@
 using Tripod.Game.Level;
 using Tripod.Tools;
 
-namespace Tripod.Game.Tests.Solver;
+namespace Tripod.Game.Tests.Solving;
 
 public class SolveCommandTests
 {

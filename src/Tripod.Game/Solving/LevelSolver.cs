@@ -1,6 +1,6 @@
 using Tripod.Game.Level;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>What the solver found for a level: its par and a shortest solution, and how the level's states fall apart.</summary>
 public sealed record SolveReport
@@ -50,7 +50,7 @@ public sealed record SolveReport
 }
 
 /// <summary>The solver: finds a level's par and a shortest solution, maps its dead ends, and gives hints from any rest state.</summary>
-public static class Solver
+public static class LevelSolver
 {
     /// <summary>Solves a level from its start; with <paramref name="design"/> it also counts shortest solutions and finds red herrings.</summary>
     public static SolveReport Solve(LevelData data, SearchOptions? options = null, bool design = false) =>

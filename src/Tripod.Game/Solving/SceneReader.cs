@@ -1,7 +1,7 @@
 using Tripod.Engine;
 using Tripod.Game.Board;
 
-namespace Tripod.Game.Solver;
+namespace Tripod.Game.Solving;
 
 /// <summary>
 /// Reads the board of a running level, at rest, as the solver's <see cref="BoardState"/>: the pieces where
