@@ -167,7 +167,7 @@ public class LevelFileTests
     public void Every_shipped_level_can_be_reached_from_the_menu()
     {
         // A player solves whatever the menu offers, again and again: in the end every level must have been offered.
-        var resources = Game.Content.GameContent.CreateResources();
+        var resources = Content.GameContent.CreateResources();
         var solved = new HashSet<int> { 0 };
         int SolvedIn(int part) => solved.Count(l => Game.Flow.Progress.PartOf(l) == part);
         for (var grew = true; grew;)
@@ -176,7 +176,7 @@ public class LevelFileTests
             foreach (var n in LevelLibrary.Numbers.Where(n => !solved.Contains(n)))
             {
                 var part = Game.Flow.Progress.PartOf(n) ?? 1;
-                if (Game.Ui.PartLocks.IsUnlocked(part, SolvedIn, p => Game.Ui.PartLocks.LevelsInGame(resources, p)) && solved.Contains(Game.Ui.PartLocks.LevelsToOpen(resources, n)))
+                if (Ui.PartLocks.IsUnlocked(part, SolvedIn, p => Ui.PartLocks.LevelsInGame(resources, p)) && solved.Contains(Ui.PartLocks.LevelsToOpen(resources, n)))
                 {
                     grew |= solved.Add(n);
                 }
