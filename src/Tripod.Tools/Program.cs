@@ -5,7 +5,9 @@ public static class Program
     private const string Usage = """
         usage: Tripod.Tools <command> [options]
           verify [--level N]   replay each level's recorded solution and check that the robot reaches the exit
+          verify --playthrough play the whole game from a fresh save, from the main menu to the last level
           bench                measure the engine's and a level's frame cost headless
+          icon FILE [--size N] write the game's icon as a PNG (for the desktop entry)
         """;
 
     public static int Main(string[] args)
@@ -19,6 +21,7 @@ public static class Program
         {
             "verify" => VerifyCommand.Run(args[1..]),
             "bench" => BenchCommand.Run(args[1..]),
+            "icon" => IconCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
     }
