@@ -8,6 +8,7 @@ public static class Program
           verify --playthrough play the whole game from a fresh save, from the main menu to the last level
           bench                measure the engine's and a level's frame cost headless
           icon FILE [--size N] write the game's icon as a PNG (for the desktop entry)
+          paint N --out DIR    bake level N and write its captures and backdrop picture into DIR
         """;
 
     public static int Main(string[] args)
@@ -22,6 +23,7 @@ public static class Program
             "verify" => VerifyCommand.Run(args[1..]),
             "bench" => BenchCommand.Run(args[1..]),
             "icon" => IconCommand.Run(args[1..]),
+            "paint" => PaintCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
     }

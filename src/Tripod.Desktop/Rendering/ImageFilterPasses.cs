@@ -6,9 +6,10 @@ namespace Tripod.Desktop.Rendering;
 
 /// <summary>
 /// Full-screen passes asked for by image filters, drawn without custom shaders: a colour fringe is the
-/// image drawn once per colour channel with that channel's offset, a glitch is the image cut into
-/// horizontal slices shifted sideways. Offsets are in texture coordinates, as a shader would take them.
-/// A pass with a shader we do not know copies the image unchanged.
+/// image drawn once per colour channel with that channel's offset, bent like a fish-eye lens through a
+/// finely cut mesh whose texture coordinates carry the bend; a glitch is the image cut into horizontal
+/// slices shifted sideways. Offsets are in texture coordinates, as a shader would take them. A pass with
+/// a shader we do not know copies the image unchanged.
 /// </summary>
 public sealed class ImageFilterPasses(QuadBatch batch) : IDisposable
 {
@@ -99,12 +100,73 @@ public sealed class ImageFilterPasses(QuadBatch batch) : IDisposable
             shift[0] = new(-a, 0f);
             shift[2] = new(a, 0f);
         }
+        var distortion = m.GetFloat("_Distortion");
+        if (distortion != 0f)
+        {
+            BendMesh(src.Width, src.Height, distortion);
+        }
         for (var c = 0; c < 3; c++)
         {
             batch.SetState(ChannelWrite[c], SamplerState.LinearClamp);
             // Texture v runs down while our offsets run up.
-            Image(src, 0f, 1f, -shift[c].X, shift[c].Y);
+            if (distortion == 0f)
+            {
+                Image(src, 0f, 1f, -shift[c].X, shift[c].Y);
+            }
+            else
+            {
+                BentImage(src, -shift[c].X, shift[c].Y);
+            }
             batch.Flush();
+        }
+    }
+
+    // The lens's texture coordinates at the corners of the mesh's cells, made again only when the bend or the size changes.
+    private Xna.Vector2[] _bent = [];
+    private int _columns;
+    private (int W, int H, float K) _bentFor;
+
+    private void BendMesh(int width, int height, float distortion)
+    {
+        if (_bentFor == (width, height, distortion))
+        {
+            return;
+        }
+        _bentFor = (width, height, distortion);
+        var aspect = width / (float)Math.Max(1, height);
+        _columns = FishEye.Columns(aspect);
+        var rows = FishEye.Rows;
+        if (_bent.Length != (_columns + 1) * (rows + 1))
+        {
+            _bent = new Xna.Vector2[(_columns + 1) * (rows + 1)];
+        }
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= _columns; i++)
+            {
+                var (u, v) = FishEye.Bend(i / (float)_columns, j / (float)rows, aspect, distortion);
+                _bent[j * (_columns + 1) + i] = new Xna.Vector2(u, v);
+            }
+        }
+    }
+
+    /// <summary>Draws the whole image through the lens mesh, sampled with an offset.</summary>
+    private void BentImage(Texture2D src, float du, float dv)
+    {
+        var w = src.Width;
+        var h = src.Height;
+        var rows = FishEye.Rows;
+        var cols = _columns;
+        var c = Xna.Color.White;
+        var d = new Xna.Vector2(du, dv);
+        VertexPositionColorTexture Corner(int i, int j) =>
+            new(new(i * w / (float)cols, j * h / (float)rows, 0), c, _bent[j * (cols + 1) + i] + d);
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < cols; i++)
+            {
+                batch.Quad(src, Corner(i, j), Corner(i + 1, j), Corner(i, j + 1), Corner(i + 1, j + 1));
+            }
         }
     }
 

@@ -20,6 +20,7 @@ public static class DemoScene
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 0, -10) };
         cam.AddComponent(new Camera { OrthographicSize = 4.5f, Background = Palette.Night });
+        cam.AddComponent<Fx.ChromaticAberration>();
         cam.AddComponent<DemoFilters>();
         scene.Add(cam);
 

@@ -84,8 +84,10 @@ public static class FxArt
     /// <summary>A monitor's frame, with the screen left dark for its scrolling text.</summary>
     public static Picture ScreenFrame => ArtKit.Get("fx_screen_frame", 1, 1, c =>
     {
-        ArtKit.RoundRect(c, 0.08f, 0.16f, 0.84f, 0.7f, 0.08f, ArtKit.Fill(Palette.Ink));
-        ArtKit.RoundRect(c, 0.1f, 0.18f, 0.8f, 0.66f, 0.07f, ArtKit.Stroke(Palette.WallLight, 0.03f));
+        ArtKit.RoundRect(c, 0.1f, 0.18f, 0.8f, 0.66f, 0.07f, ArtKit.Stroke(Palette.Ink, 0.06f));
+        ArtKit.RoundRect(c, 0.1f, 0.18f, 0.8f, 0.66f, 0.07f, ArtKit.Stroke(Palette.WallLight, 0.025f));
+        using var glare = ArtKit.Stroke(Palette.Cream, 0.015f, 0.25f);
+        c.DrawLine(0.2f, 0.74f, 0.36f, 0.74f, glare);
         c.DrawRect(0.42f, 0.08f, 0.16f, 0.08f, ArtKit.Fill(Palette.Wall));
         c.DrawCircle(0.8f, 0.22f, 0.018f, ArtKit.Fill(Palette.Green));
     });
@@ -124,7 +126,7 @@ public static class FxArt
     {
         foreach (var (x, y, r) in new[] { (0.2f, 0.5f, 0.16f), (0.36f, 0.54f, 0.12f), (0.75f, 0.28f, 0.18f), (0.95f, 0.3f, 0.1f), (0.6f, 0.6f, 0.08f) })
         {
-            c.DrawCircle(x, y, r, ArtKit.Glow(Palette.Steel, x, y, r, 0.55f));
+            c.DrawCircle(x, y, r, ArtKit.Glow(Palette.Cream, x, y, r, 0.9f));
         }
         c.DrawCircle(1.05f, 0.62f, 0.02f, ArtKit.Fill(Palette.Cream, 0.8f));
         c.DrawCircle(0.1f, 0.15f, 0.015f, ArtKit.Fill(Palette.Cream, 0.6f));

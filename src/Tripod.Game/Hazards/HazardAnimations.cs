@@ -22,13 +22,17 @@ public static class HazardAnimations
 
     public static readonly AnimatorController BlastFlash = AnimatorController.Single(
         new AnimationClip("Flash", 0.6f)
-            .Track("", Props.Scale, Smooth((0, 0.3f), (0.2f, 1.2f), (0.6f, 1.5f)))
+            .Track("", Props.Scale, Smooth((0, 0.2f), (0.15f, 0.8f), (0.6f, 1f)))
             .Track("", Props.Alpha, Smooth((0, 1f), (0.25f, 0.9f), (0.6f, 0f)))
             .Event(0.6f, "DisableGlow"));
 
     public static readonly AnimatorController Blast = AnimatorController.Single(BlastClip());
 
-    public static readonly AnimatorController TurretStand = TurretController();
+    private static readonly AnimatorController TurretRight = TurretController(1);
+    private static readonly AnimatorController TurretLeft = TurretController(-1);
+
+    /// <summary>The standing turret's clips for a gun that faces right (1) or left (-1).</summary>
+    public static AnimatorController TurretStand(int facing) => facing < 0 ? TurretLeft : TurretRight;
 
     public static readonly AnimatorController SplashFlash = AnimatorController.Single(
         new AnimationClip("Splash", 0.45f)
@@ -60,7 +64,7 @@ public static class HazardAnimations
     }
 
     // Folded in its dome the gun rises, overshoots and settles, fires, then keeps firing with a recoil.
-    private static AnimatorController TurretController()
+    private static AnimatorController TurretController(int facing)
     {
         var standUp = new AnimationClip("StandUp", StandUpTime)
             .Track("Gun", Props.ScaleY, Smooth((0, 0.1f), (0.25f, 1.15f), (StandUpTime, 1f)))
@@ -72,11 +76,11 @@ public static class HazardAnimations
         var firing = new AnimationClip("Firing", 0.3f, loop: true)
             .Track("Gun", Props.ScaleY, AnimationCurve.Constant(1f))
             .Track("Gun", Props.Y, AnimationCurve.Constant(0f))
-            .Track("Gun", Props.X, Smooth((0, 0f), (0.05f, -0.04f), (0.3f, 0f)))
+            .Track("Gun", Props.X, Smooth((0, 0f), (0.05f, -0.04f * facing), (0.3f, 0f)))
             .Track("BeamStart", Props.Alpha, Smooth((0, 1f), (0.15f, 0.55f), (0.3f, 1f)))
             .Track("BeamEnd", Props.Alpha, Smooth((0, 0.7f), (0.15f, 1f), (0.3f, 0.7f)))
             .Track("TurretSparks", Props.Active, AnimationCurve.Constant(1f));
-        var c = new AnimatorController("TurretStand");
+        var c = new AnimatorController(facing < 0 ? "TurretStandLeft" : "TurretStand");
         c.State("StandUp", standUp).Then("Firing");
         c.State("Firing", firing);
         return c;

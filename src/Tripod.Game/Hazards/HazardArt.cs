@@ -58,12 +58,13 @@ public static class HazardArt
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 0.25f),
-                [tint.Sk(0f), tint.Sk(0.45f), tint.Sk(0.45f), tint.Sk(0f)], [0f, 0.4f, 0.6f, 1f], SKShaderTileMode.Clamp),
+                [tint.Sk(0f), tint.Sk(0.6f), tint.Sk(0.6f), tint.Sk(0f)], [0f, 0.38f, 0.62f, 1f], SKShaderTileMode.Clamp),
         };
         c.DrawRect(0, 0, 0.5f, 0.25f, haze);
-        c.DrawRect(0, 0.095f, 0.5f, 0.06f, ArtKit.Fill(tint, 0.9f));
-        c.DrawRect(0, 0.112f, 0.5f, 0.026f, ArtKit.Fill(Palette.Cream));
-        c.DrawOval(new SKRect(0.1f, 0.06f, 0.3f, 0.19f), ArtKit.Glow(Palette.Cream, 0.2f, 0.125f, 0.1f, 0.9f));
+        c.DrawRect(0, 0.08f, 0.5f, 0.09f, ArtKit.Fill(tint));
+        c.DrawRect(0, 0.105f, 0.5f, 0.04f, ArtKit.Fill(Palette.Cream));
+        // A brighter knot that the flow carries along the beam.
+        c.DrawOval(new SKRect(0.08f, 0.07f, 0.32f, 0.18f), ArtKit.Glow(Palette.Cream, 0.2f, 0.125f, 0.12f, 0.8f));
     }
 
     /// <summary>The glow where a beam ends.</summary>
@@ -84,9 +85,9 @@ public static class HazardArt
     /// <summary>The blast's flash: a hot core in a ring of light.</summary>
     public static Picture BlastFlash => ArtKit.Get("laser_blast_flash", 1.8f, 1.8f, c =>
     {
-        c.DrawCircle(0.9f, 0.9f, 0.9f, ArtKit.Glow(Palette.Amber, 0.9f, 0.9f, 0.9f, 0.8f));
-        c.DrawCircle(0.9f, 0.9f, 0.55f, ArtKit.Stroke(Palette.Cream, 0.06f, 0.7f));
-        c.DrawCircle(0.9f, 0.9f, 0.35f, ArtKit.Glow(Palette.Cream, 0.9f, 0.9f, 0.35f));
+        c.DrawCircle(0.9f, 0.9f, 0.9f, ArtKit.Glow(LaserRed, 0.9f, 0.9f, 0.9f, 0.7f));
+        c.DrawCircle(0.9f, 0.9f, 0.6f, ArtKit.Stroke(Palette.Amber, 0.05f, 0.45f));
+        c.DrawCircle(0.9f, 0.9f, 0.4f, ArtKit.Glow(Palette.Cream, 0.9f, 0.9f, 0.4f));
     });
 
     // ---------------- turret ----------------

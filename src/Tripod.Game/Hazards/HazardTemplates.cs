@@ -24,10 +24,13 @@ public sealed class HazardTemplates : ITemplateProvider
     /// <summary>Length of the region in each cell of the beam: one region a cell, so a piece sliding along the beam re-aims it too.</summary>
     public const float RegionLength = 0.6f;
 
-    public const float BeamWidth = 0.22f;
+    public const float BeamWidth = 0.26f;
 
     /// <summary>How far from the gun's cell centre its muzzle is.</summary>
     public const float Muzzle = 0.44f;
+
+    /// <summary>Lava is drawn over the robot, so that one that falls in sinks out of sight.</summary>
+    public const int LavaLayer = Sorting.Hero + 1;
 
     /// <summary>The lava's surface, above its cell's centre.</summary>
     public const float LavaTop = 0.22f;
@@ -88,14 +91,15 @@ public sealed class HazardTemplates : ITemplateProvider
         var blast = laser.AddChild(new SceneObject("LaserBlast"));
         blast.SetActive(false);
         var shaker = blast.AddChild(new SceneObject("HeroShaker"));
-        var flash = blast.AddChild(TemplateKit.Sprite("Flash", HazardArt.BlastFlash, 0, Sorting.Effects));
-        flash.GetComponent<SpriteRenderer>()!.Material = new Material { Additive = true };
-        flash.AddComponent(new Animator { Controller = HazardAnimations.BlastFlash });
-        flash.AddComponent<GlowOutDisable>();
-        var sparks = blast.AddChild(new SceneObject("Blast") { LocalPosition = new Vector3(0, 0.1f, -0.5f) });
+        // The sparks and their flash burst from the robot's head, where the beam met it.
+        var sparks = blast.AddChild(new SceneObject("Blast") { LocalPosition = new Vector3(0, 0, -0.5f) });
         sparks.SetActive(false);
         sparks.AddComponent(Sparks(HazardArt.LaserRed, rate: 160, duration: 0.6f, speed: 3.2f));
         sparks.AddComponent(Sparks(Palette.Cream, rate: 60, duration: 0.4f, speed: 4.5f));
+        var flash = sparks.AddChild(TemplateKit.Sprite("Flash", HazardArt.BlastFlash, 0, Sorting.Effects));
+        flash.GetComponent<SpriteRenderer>()!.Material = new Material { Additive = true };
+        flash.AddComponent(new Animator { Controller = HazardAnimations.BlastFlash });
+        flash.AddComponent<GlowOutDisable>();
         blast.AddComponent(new Animator { Controller = HazardAnimations.Blast });
         blast.AddComponent(new LaserBlast { HeroShaker = shaker, Blast = sparks, Laser = laser });
         return blast;
@@ -156,7 +160,7 @@ public sealed class HazardTemplates : ITemplateProvider
         var emitter = Sparks(HazardArt.TurretAmber, rate: 45, duration: 1f, speed: 2.2f);
         emitter.Loop = true;
         sparks.AddComponent(emitter);
-        stand.AddComponent(new Animator { Controller = HazardAnimations.TurretStand });
+        stand.AddComponent(new Animator { Controller = HazardAnimations.TurretStand(facing) });
         stand.AddComponent(new TurretBeam { Beam = beam, BeamStart = beamStart, BeamEnd = beamEnd, TurretSparks = sparks });
 
         // The watched cells, a little smaller than their span, so a robot beside them is left alone.
@@ -183,7 +187,7 @@ public sealed class HazardTemplates : ITemplateProvider
             {
                 var local = new Vector3(c - root.LocalPosition.X, r - hi.Y, 0f);
                 var picture = r == hi.Y ? HazardArt.LavaBody : Picture.Solid("lava_deep", HazardArt.LavaDeep);
-                var cell = root.AddChild(TemplateKit.Sprite("LavaCell", picture, local, 5, Sorting.Board));
+                var cell = root.AddChild(TemplateKit.Sprite("LavaCell", picture, local, 5, LavaLayer));
                 cell.GetComponent<SpriteRenderer>()!.Size = Vector2.One;
             }
         }
@@ -191,7 +195,7 @@ public sealed class HazardTemplates : ITemplateProvider
         surface.AddComponent(new SpriteRenderer
         {
             Size = new Vector2(width, HazardArt.LavaSurface.WorldSize.Y),
-            SortingLayer = Sorting.Board,
+            SortingLayer = LavaLayer,
             SortingOrder = 6,
             Material = new Material(Shaders.Sprite, HazardArt.LavaSurface) { MainTextureScale = new Vector2(width, 1f) },
         });
@@ -209,18 +213,19 @@ public sealed class HazardTemplates : ITemplateProvider
             EndSize = 0.01f,
             Color = HazardArt.LavaHot,
             EndColor = HazardArt.LavaOrange.WithAlpha(0f),
-            SortingLayer = Sorting.Board,
+            SortingLayer = LavaLayer,
             SortingOrder = 7,
             Material = new Material { Additive = true },
         });
 
         var splash = root.AddChild(new SceneObject("LavaSparks") { LocalPosition = new Vector3(0f, LavaTop, LavaCollider.SplashDepth) });
         splash.SetActive(false);
-        var droplets = Sparks(HazardArt.LavaHot, rate: 220, duration: 0.15f, speed: 3f);
+        var droplets = Sparks(HazardArt.LavaHot, rate: 300, duration: 0.15f, speed: 3.6f);
         droplets.Direction = 90f;
-        droplets.Spread = 110f;
-        droplets.Lifetime = 0.8f;
-        droplets.StartSize = 0.16f;
+        droplets.Spread = 100f;
+        droplets.Lifetime = 0.9f;
+        droplets.StartSize = 0.22f;
+        droplets.EndSize = 0.05f;
         droplets.Gravity = new Vector2(0, -9f);
         droplets.EndColor = HazardArt.LavaDeep.WithAlpha(0f);
         splash.AddComponent(droplets);

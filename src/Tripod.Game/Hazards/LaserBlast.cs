@@ -25,6 +25,12 @@ public class LaserBlast : Behaviour
         {
             Her.SetParent(HeroShaker, worldPositionStays: true);
         }
+        // The robot's head trails its body as it walks; the sparks fly where the beam met the head.
+        if (Her?.Find("Head") is { } head && Blast != null)
+        {
+            var h = head.Position;
+            Blast.Position = new Vector3(h.X, h.Y, Blast.Position.Z);
+        }
     }
 
     /// <summary>Called by the blast animation: the sparks fly.</summary>

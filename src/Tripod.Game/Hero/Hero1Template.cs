@@ -35,8 +35,8 @@ public sealed class Hero1Template : ITemplateProvider
             foreach (var r in o.GetComponents<SpriteRenderer>())
             {
                 r.Color = Tint * r.Color;
-                // Drawn behind the player's robot where the two meet.
-                r.SortingOrder -= 40;
+                // Drawn behind the player's robot where the two meet; the order of its own parts is kept.
+                r.SortingLayer = Sorting.Hero - 1;
             }
         }
         root.AddComponent<Wanderer>();

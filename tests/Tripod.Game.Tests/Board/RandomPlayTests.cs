@@ -5,6 +5,7 @@ using Tripod.Game.Tests.Support;
 
 namespace Tripod.Game.Tests.Board;
 
+/// <summary>A player who taps about at random: whatever was tapped, the board frees again and stays whole.</summary>
 public class RandomPlayTests
 {
     // Every kind of piece the board controller drives, close enough together to meet.
@@ -19,17 +20,45 @@ public class RandomPlayTests
         H.....#......
         """;
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Whatever_the_player_taps_the_board_frees_again_with_pieces_on_whole_cells(int seed)
+    // The pieces with the exit and its button, the robot among them, on a level that begins with the teleport-in.
+    private const string WithExit = """
+        ...I.......B.
+        .............
+        ..P...P..>...
+        ..^R.....L.P.
+        ..P...v......
+        .....P.......
+        H..........P.
+        ######T######
+        """;
+
+    private static readonly Dictionary<string, (string Map, int Level, int Taps)> Boards = new()
     {
-        var f = GameFixture.FromBoard(Busy);
+        ["busy"] = (Busy, 2, 250),
+        ["with exit"] = (WithExit, 40, 120),
+    };
+
+    public static TheoryData<string, int> Runs() => new()
+    {
+        { "busy", 1 },
+        { "busy", 2 },
+        { "busy", 3 },
+        { "busy", 4 },
+        { "with exit", 1 },
+        { "with exit", 7 },
+        { "with exit", 42 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Whatever_the_player_taps_the_board_frees_again_with_every_piece_whole(string board, int seed)
+    {
+        var (map, level, count) = Boards[board];
+        var f = GameFixture.FromBoard(map, level: level);
         var random = new Random(seed);
         var moves = 0;
-        for (var i = 0; i < 250; i++)
+        // Until the robot finds the way out, which ends the level.
+        for (var i = 0; i < count && f.Sent("GameManager", "LevelComplete") == 0; i++)
         {
             // A player pokes at pieces (often twice: select, then pull or turn), the robot and empty cells.
             var pieces = f.Scene.Objects.Where(o => o.Parent == null && o.Name is "Platform" or "RotatorRight" or "RotatorLeft" or "Lift" or "Mover").ToList();
@@ -57,26 +86,11 @@ public class RandomPlayTests
                 }
                 Assert.True(f.Runner.RunUntil(() => f.Idle, 900), $"tap {i} at {cell}: still busy ({f.Flags})");
             }
-            AssertBoardSettled(f, i);
+            if (f.Sent("GameManager", "LevelComplete") == 0)
+            {
+                f.AssertSettled($"{board} {seed}, tap {i} at {cell}");
+            }
         }
         Assert.True(moves > 10, $"only {moves} taps moved anything");
-    }
-
-    private static void AssertBoardSettled(GameFixture f, int i)
-    {
-        Assert.Equal(0, Logic.c);
-        var cells = new HashSet<Vector2>();
-        foreach (var piece in f.Scene.FindAllWithTag("Platform"))
-        {
-            Assert.Null(piece.Parent);
-            var p = piece.Position.XY();
-            var whole = new Vector2(Mathf.RoundEven(p.X), Mathf.RoundEven(p.Y));
-            Assert.True(Mathf.Coincide(p, whole), $"tap {i}: {piece.Name} left between cells at {p}");
-            Assert.True(cells.Add(whole), $"tap {i}: two pieces share the cell {whole}");
-        }
-        if (f.Hero is { } hero && hero.Position.Y > 0)
-        {
-            Assert.DoesNotContain(f.HeroCell, cells);
-        }
     }
 }

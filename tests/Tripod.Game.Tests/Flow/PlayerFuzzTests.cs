@@ -34,7 +34,6 @@ public class PlayerFuzzTests
             : GameFixture.Create(new GameSceneOptions { StartLevel = level, ScreenWidth = 900, ScreenHeight = 1000 });
         var random = new Random(level * 7919 + int.Parse(Environment.GetEnvironmentVariable("TRIPOD_FUZZ_SEED") ?? "0", System.Globalization.CultureInfo.InvariantCulture));
         var log = new List<string>();
-        var fresh = new Dictionary<int, string>();
         var plan = new Plan();
         for (var burst = 0; burst < Bursts; burst++)
         {
@@ -49,7 +48,7 @@ public class PlayerFuzzTests
             // Every few bursts the restart must bring back the very board the level first built.
             if (burst % 3 == 2)
             {
-                AssertRestartRestores(f, fresh, what);
+                AssertRestartRestores(f, what);
             }
         }
     }
@@ -272,10 +271,12 @@ public class PlayerFuzzTests
         {
             f.Runner.Tap(Button(f.Game.ResetButton));
             Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: after the robot died the restart never freed the board: {f.Flags}");
-            var start = LevelLibrary.Load(f.Game.CurrentLevel).HeroPosition;
-            Assert.Equal(start, f.HeroCell);
+            var data = LevelLibrary.Load(f.Game.CurrentLevel);
+            // Through an entry door the robot walks in again and halts further along its row.
+            var doors = data.Objects.Any(o => o.Kind == ObjectKinds.DoorStart);
+            Assert.Equal(data.HeroPosition with { X = doors ? f.HeroCell.X : data.HeroPosition.X }, f.HeroCell);
         }
-        AssertWhole(f, what);
+        f.AssertSettled(what);
         // Whatever shape the window took, the way out of a stuck level is on screen and answers.
         var reset = f.Game.ResetButton!;
         var at = f.Runner.ToScreen(reset.Position.XY());
@@ -285,44 +286,23 @@ public class PlayerFuzzTests
 
     private static bool AtMenu(GameFixture f) => f.Scene.Find("MainMenu") != null && f.Scene.Find("MainMenuFade") == null;
 
-    /// <summary>The restart button brings the level back exactly as it was first built.</summary>
-    private static void AssertRestartRestores(GameFixture f, Dictionary<int, string> fresh, string what)
+    /// <summary>The restart button brings the level back exactly as its file draws it.</summary>
+    private static void AssertRestartRestores(GameFixture f, string what)
     {
         var level = f.Game.CurrentLevel;
         f.Runner.Tap(Button(f.Game.ResetButton));
         Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: the restart never freed the board: {f.Flags}");
         Assert.Equal(level, f.Game.CurrentLevel);
-        AssertWhole(f, what + " then restart");
-        var board = Snapshot(f);
-        if (!fresh.TryAdd(level, board))
+        f.AssertSettled(what + " then restart");
+        var board = f.BoardText();
+        var data = LevelLibrary.Load(level);
+        var built = GameFixture.BoardText(data);
+        if (data.Objects.Any(o => o.Kind == ObjectKinds.DoorStart))
         {
-            Assert.True(fresh[level] == board, $"{what}: the restart built\n{board}\ninstead of\n{fresh[level]}");
+            // The robot walked in by the entry door again: it stands further along its row.
+            Assert.Equal(data.HeroPosition.Y, f.HeroCell.Y);
+            (board, built) = (board.Replace('H', '.'), built.Replace('H', '.'));
         }
-    }
-
-    private static string Snapshot(GameFixture f) =>
-        $"robot {f.HeroCell} " + string.Join(" ", f.Scene.Objects.Where(o => o.Parent == null && o.Tag is "Platform" or "Lift")
-            .Select(o => $"{o.Name}@{o.Position.XY()}").Order(StringComparer.Ordinal));
-
-    private static void AssertWhole(GameFixture f, string what)
-    {
-        Assert.Equal(0, Logic.c);
-        Assert.False(f.FakeMove, $"{what}: a blocked move still plays");
-        // One of each: a level built twice over would still look at rest.
-        foreach (var tag in new[] { "Logic", "Hero", "GameLevel" })
-        {
-            var n = f.Scene.Objects.Count(o => o.Tag == tag);
-            Assert.True(n == 1, $"{what}: {n} objects tagged {tag}; last messages: {string.Join(" ", f.Scene.MessageLog.TakeLast(30).Select(m => m.Target.Name + "." + m.Operation))}");
-        }
-        var cells = new HashSet<Vector2>();
-        foreach (var piece in f.Scene.Objects.Where(o => o.Tag is "Platform" or "Lift").ToList())
-        {
-            Assert.True(piece.Parent == null, $"{what}: {piece.Name} is still carried by {piece.Parent?.Name}");
-            var p = piece.Position.XY();
-            var whole = new Vector2(Mathf.RoundEven(p.X), Mathf.RoundEven(p.Y));
-            Assert.True(Mathf.Coincide(p, whole), $"{what}: {piece.Name} left between cells at {p}");
-            Assert.True(whole.X is >= 0 and < CellNames.Columns && whole.Y is >= 0 and < CellNames.Rows, $"{what}: {piece.Name} left the board at {p}");
-            Assert.True(cells.Add(whole), $"{what}: two pieces share the cell {whole}");
-        }
+        Assert.True(built == board, $"{what}: the restart built\n{board}\ninstead of\n{built}");
     }
 }

@@ -223,6 +223,88 @@ public sealed class GameFixture
     /// <summary>The piece at a cell, which the test expects to be there.</summary>
     public SceneObject Piece(int column, int row) => PieceAt(column, row) ?? throw new InvalidOperationException($"no piece at {column},{row}");
 
+    /// <summary>
+    /// What must hold whenever the board is at rest, whatever was tapped before: nothing counted as moving,
+    /// no blocked move playing, one level with one board controller and at most one robot, and every piece
+    /// at the top of the scene, on a whole cell of the board, alone there and not where the robot stands.
+    /// </summary>
+    public void AssertSettled(string what)
+    {
+        Assert.True(Logic.c == 0, $"{what}: {Logic.c} pieces still count as moving");
+        Assert.False(Logic.onRotate, $"{what}: a turn still counts as running");
+        Assert.False(FakeMove, $"{what}: a blocked move still plays");
+        foreach (var (tag, most) in new[] { ("Logic", 1), ("GameLevel", 1), ("Hero", 1) })
+        {
+            var n = Scene.Objects.Count(o => o.Tag == tag);
+            Assert.True(n <= most && (tag == "Hero" || n == most),
+                $"{what}: {n} objects tagged {tag}; last messages: {string.Join(" ", Scene.MessageLog.TakeLast(30).Select(m => m.Target.Name + "." + m.Operation))}");
+        }
+        var cells = new HashSet<Vector2>();
+        foreach (var piece in Scene.Objects.Where(o => o.Tag is "Platform" or "Lift").ToList())
+        {
+            Assert.True(piece.Parent == null, $"{what}: {piece.Name} is still carried by {piece.Parent?.Name}");
+            var p = piece.Position;
+            var whole = new Vector2(Mathf.RoundEven(p.X), Mathf.RoundEven(p.Y));
+            Assert.True(Mathf.Coincide(p.XY(), whole) && p.Z == 0, $"{what}: {piece.Name} left between cells at {p}");
+            Assert.True(CellNames.IsOnBoard((int)whole.X, (int)whole.Y), $"{what}: {piece.Name} left the board at {p}");
+            Assert.True(cells.Add(whole), $"{what}: two pieces share the cell {whole}");
+        }
+        if (Hero is { } hero && hero.Position.Y > 0)
+        {
+            Assert.False(cells.Contains(HeroCell), $"{what}: the robot stands inside a piece at {HeroCell}");
+        }
+    }
+
+    /// <summary>
+    /// The board as a level file draws it: 10 rows of 15 characters, top row first, in the default legend,
+    /// with 'H' where the robot stands. Movers show the way their arrow points now.
+    /// </summary>
+    public string BoardText()
+    {
+        var grid = Enumerable.Range(0, CellNames.Rows).Select(_ => Enumerable.Repeat('.', CellNames.Columns).ToArray()).ToArray();
+        void Put(Vector2 at, char c)
+        {
+            var (x, y) = ((int)Mathf.RoundEven(at.X), (int)Mathf.RoundEven(at.Y));
+            if (CellNames.IsOnBoard(x, y))
+            {
+                grid[CellNames.Rows - 1 - y][x] = c;
+            }
+        }
+        // Pieces stand at the top of the scene; the walls are blocks of the level template.
+        foreach (var o in Scene.Objects.Where(o => o.Parent == null || (o.Tag == "Block" && o.Parent.Tag == "GameLevel")))
+        {
+            var cell = o.Name switch
+            {
+                "Mover" => "Mover" + Logic.MoverDirectionOf(o).Name,
+                "TeleportActive" => CellNames.Teleport,
+                _ => o.Name,
+            };
+            if (CellNames.Pieces.Contains(cell) || cell == CellNames.Block)
+            {
+                Put(o.Position.XY(), Legend[cell]);
+            }
+        }
+        if (Hero is { } hero)
+        {
+            Put(hero.Position.XY(), 'H');
+        }
+        return string.Join("\n", grid.Select(r => new string(r)));
+    }
+
+    /// <summary>A level's board as <see cref="BoardText()"/> draws it when the level has just been built.</summary>
+    public static string BoardText(LevelData level)
+    {
+        var rows = new List<string>();
+        for (var r = CellNames.Rows - 1; r >= 0; r--)
+        {
+            rows.Add(new string([.. Enumerable.Range(0, CellNames.Columns).Select(c =>
+                level.HeroPosition == new Vector2(c, r) ? 'H' : Legend[level.Cell(c, r)])]));
+        }
+        return string.Join("\n", rows);
+    }
+
+    private static readonly Dictionary<string, char> Legend = LevelFile.DefaultLegend.ToDictionary(kv => kv.Value, kv => kv.Key);
+
     /// <summary>How many times a named message went to objects of that name.</summary>
     public int Sent(string target, string operation) => Scene.Sent(target, operation);
 
