@@ -26,22 +26,33 @@ public class ModelCheckTests
     [Fact]
     public void A_rule_that_differs_from_the_game_is_named_with_its_level_and_tap()
     {
-        // Rules that never let the robot walk: the game wins on the first tap of level 1, these rules do not.
-        var data = LevelLibrary.Load(1);
-        var taps = LevelFile.Taps(data.Solution);
+        // Rules that never let anything happen: in the game one tap walks the robot onto the teleport.
+        var data = Support.GameFixture.ParseBoard("""
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.............#
+            #.H...........#
+            ######T########
+            """, level: 30);
+        var taps = new[] { (2, 1) };
         var i = 0;
-        var diff = ModelCheck.Walk(data, _ => i < taps.Count ? taps[i++] : null, (_, _, _) => TapOutcome.Rest, out _, out _);
+        var diff = ModelCheck.Walk(data, _ => i < taps.Length ? taps[i++] : null, (_, _, _) => TapOutcome.Rest, out _, out _);
         Assert.NotNull(diff);
-        Assert.Equal(1, diff.Level);
+        Assert.Equal(30, diff.Level);
         Assert.Equal(1, diff.Tap);
-        Assert.Contains("the game won, the rules expected rest at robot 2x1", diff.ToString());
+        Assert.Contains("tap 1 (2x1) from the start: the game won, the rules expected rest at robot 2x1", diff.ToString());
         Assert.EndsWith("the game is right", diff.ToString());
     }
 
     [Fact]
     public void A_state_the_rules_got_wrong_is_told_by_what_differs()
     {
-        var level = SolverLevel.From(LevelLibrary.Load(3));
+        var level = SolverLevel.From(LevelLibrary.Numbers.Select(LevelLibrary.Load).First(d => d.Cells.Contains("Platform")));
         var game = level.Start.Clone();
         var rules = level.Start.Clone();
         rules.HeroX++;

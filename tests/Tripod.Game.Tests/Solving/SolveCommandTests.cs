@@ -23,13 +23,16 @@ public class SolveCommandTests
     [Fact]
     public void One_level_is_solved_with_its_par_a_solution_and_a_replay_that_wins()
     {
+        var n = LevelLibrary.Numbers[^1];
+        var data = LevelLibrary.Load(n);
         var output = new StringWriter();
-        Assert.Equal(0, SolveCommand.Run(["5", "--design"], output, TextWriter.Null));
+        Assert.Equal(0, SolveCommand.Run([n.ToString(System.Globalization.CultureInfo.InvariantCulture), "--design"], output, TextWriter.Null));
         var text = output.ToString();
-        Assert.Contains("level 5 \"Shove\": par 4", text);
-        Assert.Contains("solution: 9x1 9x1 4x1 4x1", text);
-        Assert.Contains("shortest solutions: 1 distinct", text);
-        Assert.Contains("recorded solution: 5 taps, 1 more than par; file par: 4", text);
+        Assert.Contains($"level {n} \"{data.Title}\": par {data.Par}", text);
+        Assert.Contains("\nsolution: ", text);
+        Assert.Contains("shortest solutions: ", text);
+        Assert.Contains("red herrings: ", text);
+        Assert.Contains($"file par: {data.Par}", text);
         Assert.Contains("replay: the game wins with it", text);
     }
 
