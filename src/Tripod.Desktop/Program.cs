@@ -1,10 +1,12 @@
 using Tripod.Desktop.CommandLine;
 using Tripod.Desktop.Diagnostics;
+using Tripod.Desktop.Install;
 using Tripod.Desktop.Rendering;
 using Tripod.Desktop.Window;
 using Tripod.Engine;
 using Tripod.Game.Demo;
 using Tripod.Game.Flow;
+using Tripod.Game.Ui;
 
 namespace Tripod.Desktop;
 
@@ -33,7 +35,50 @@ public static class Program
             Console.WriteLine(BuildInfo.Describe());
             return 0;
         }
+        if (options.Command is HostCommand.InstallDesktopEntry or HostCommand.UninstallDesktopEntry)
+        {
+            return DesktopEntryCommand(options.Command == HostCommand.InstallDesktopEntry);
+        }
         return Play(options);
+    }
+
+    private static int DesktopEntryCommand(bool install)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            Console.Error.WriteLine("tripod: the desktop entry is for the desktops of Linux and its kin; on this system start the game from its folder");
+            return 1;
+        }
+        var dataHome = DesktopEntry.DefaultDataHome(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), StateFolder.HomeFolder());
+        var entry = new DesktopEntry(dataHome, EntryTemplate(), GameIcon.Png);
+        try
+        {
+            foreach (var line in install ? entry.Install(ThisProgram()) : entry.Uninstall())
+            {
+                Console.WriteLine(line);
+            }
+            return 0;
+        }
+        catch (InstallException e)
+        {
+            Console.Error.WriteLine($"tripod: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static string EntryTemplate()
+    {
+        using var s = typeof(Program).Assembly.GetManifestResourceStream("tripod.desktop")!;
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    /// <summary>The command that starts this program: the executable, or the .NET host and the game's assembly.</summary>
+    private static string[] ThisProgram()
+    {
+        var process = Environment.ProcessPath ?? throw new InstallException("cannot tell where this program is; nothing was installed");
+        return Path.GetFileNameWithoutExtension(process) == "dotnet"
+            ? [process, Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll")]
+            : [process];
     }
 
     /// <summary>

@@ -6,6 +6,8 @@ public class ProgramTests
     [InlineData(new[] { "--help" }, 0, "usage:", "")]
     [InlineData(new[] { "--frames", "ten" }, 2, "", "tripod: --frames: 'ten' is not a whole number")]
     [InlineData(new[] { "--bogus" }, 2, "", "tripod: unknown option '--bogus'")]
+    [InlineData(new[] { "--version" }, 0, "Tripod ", "")]
+    [InlineData(new[] { "--version", "--mute" }, 2, "", "tripod: --version takes no other option")]
     public void The_command_line_alone_decides_the_exit_code_before_any_window_opens(string[] args, int code, string stdout, string stderr)
     {
         var (o, e) = (new StringWriter(), new StringWriter());
