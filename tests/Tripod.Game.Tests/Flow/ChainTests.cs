@@ -2,6 +2,7 @@ using Tripod.Engine;
 using Tripod.Game.Content;
 using Tripod.Game.Flow;
 using Tripod.Game.Tests.Support;
+using Tripod.Game.Ui;
 
 namespace Tripod.Game.Tests.Flow;
 
@@ -173,7 +174,7 @@ public class ChainTests
                 f.Runner.Frame();
             }
         }
-        SceneObject? Button() => f.Scene.FindAllWithTag("LevelButton").FirstOrDefault(b => b.GetComponent<Ui.LevelButton>()!.Level == 1 && b.GetComponent<BoxCollider>()!.enabled);
+        SceneObject? Button() => f.Scene.FindAllWithTag("LevelButton").FirstOrDefault(b => b.GetComponent<LevelButton>()!.Level == 1 && b.GetComponent<BoxCollider>()!.enabled);
         Watch(() => Button() != null, "level 1's button");
         Tap(Button()!);
         Watch(() => f.Playable, "level 1");

@@ -1,6 +1,7 @@
 using Tripod.Engine;
 using Tripod.Game.Flow;
 using Tripod.Game.Tests.Support;
+using Tripod.Game.Ui;
 
 namespace Tripod.Game.Tests.Flow;
 
@@ -104,7 +105,7 @@ public class ProgressStoreTests
         var f = GameFixture.Create(new GameSceneOptions { CloudStore = cloud });
         f.Runner.Run(30);
         Assert.Equal(1, cloud.Listeners);
-        var menu = f.Scene.Find("MainMenu")!.GetComponent<Ui.MainMenu>()!;
+        var menu = f.Scene.Find("MainMenu")!.GetComponent<MainMenu>()!;
         Assert.Equal(0, menu.SolvedInPart1);
 
         // Without the list of changed keys the news is ignored.
@@ -116,7 +117,7 @@ public class ProgressStoreTests
         Assert.Equal(2, menu.SolvedInPart1);
         Assert.Equal(2, f.Game.SolvedInPart1);
         Assert.True(menu.Refresh);
-        f.Runner.Run(Ui.MainMenu.RefreshFrames);
+        f.Runner.Run(MainMenu.RefreshFrames);
         Assert.False(menu.Refresh);
     }
 
