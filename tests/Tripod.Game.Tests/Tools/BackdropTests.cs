@@ -60,6 +60,7 @@ public sealed class BackdropTests : IDisposable
         var kit = BuilderKit.Bake(Board, level: 4);
         var r = kit.Scene.Find("GameLevel-4")!.Find("LevelBackground")!.GetComponent<SpriteRenderer>()!;
         Assert.Null(r.Sprite);
+        Assert.False(r.enabled);
     }
 
     [Fact]
