@@ -110,6 +110,7 @@ public static class Program
     private static void SavePreferences(Preferences prefs)
     {
         prefs.Save();
+        prefs.Flush();
         if (prefs.SaveError is { } error)
         {
             Console.Error.WriteLine($"tripod: {error}");
@@ -137,6 +138,9 @@ public static class Program
     {
         var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Preferences.DefaultFolder();
         var prefs = Preferences.Open(folder);
+        // Saves at a level's end go to disk off the frame; whatever is on its way is finished on the way out.
+        prefs.SaveInBackground = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
         if (prefs.TakeWarning() is { } warning)
         {
             Console.Error.WriteLine($"tripod: {warning}");

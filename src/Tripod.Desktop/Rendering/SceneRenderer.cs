@@ -83,6 +83,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height, long frame)
     {
         DrawCalls = 0;
+        _atlas.BeginFrame();
         var cameras = scene.Rendering.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
         {
