@@ -1,5 +1,6 @@
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
+using Tripod.Game.Ui;
 
 namespace Tripod.Game.Tests.Level;
 
@@ -176,7 +177,7 @@ public class LevelFileTests
             foreach (var n in LevelLibrary.Numbers.Where(n => !solved.Contains(n)))
             {
                 var part = Game.Flow.Progress.PartOf(n) ?? 1;
-                if (Ui.PartLocks.IsUnlocked(part, SolvedIn, p => Ui.PartLocks.LevelsInGame(resources, p)) && solved.Contains(Ui.PartLocks.LevelsToOpen(resources, n)))
+                if (PartLocks.IsUnlocked(part, SolvedIn, p => PartLocks.LevelsInGame(resources, p)) && solved.Contains(PartLocks.LevelsToOpen(resources, n)))
                 {
                     grew |= solved.Add(n);
                 }
