@@ -68,8 +68,14 @@ public sealed class AudioPlayer : IDisposable
         }
         try
         {
+            // The first frame waits for nothing: sound starts with the second, a sixtieth of a second on.
+            if (!_pastFirstFrame)
+            {
+                _pastFirstFrame = true;
+                return;
+            }
+            Warm();
             Sync();
-            WarmAfterFirstFrame();
         }
         catch (InstancePlayLimitException)
         {
@@ -82,17 +88,12 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
-    /// <summary>The first frame waits for nothing: what the scene will play is made ready after it, or on its first play.</summary>
-    private void WarmAfterFirstFrame()
+    /// <summary>What the scene will play is made ready in the background, in the order it was named; clips named later as they appear.</summary>
+    private void Warm()
     {
         var preloads = _scene.Audio.Preloads;
-        if (!_pastFirstFrame)
+        if (_warmed < preloads.Count)
         {
-            _pastFirstFrame = true;
-        }
-        else if (_warmed < preloads.Count)
-        {
-            // Clips the scene names later are warmed as they appear.
             _clips.Warm(preloads);
             _warmed = preloads.Count;
         }
