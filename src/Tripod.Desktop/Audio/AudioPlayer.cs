@@ -210,11 +210,12 @@ public sealed class AudioPlayer : IDisposable
                 return false;
             }
             v.Stream = new ClipStream(clip, src.Loop);
-            v.Instance = v.Stream.Instance;
+            v.Instance = v.Stream;
             return true;
         }
-        v.Instance = _clips.EffectFor(clip).CreateInstance();
-        v.Instance.IsLooped = src.Loop;
+        var instance = _clips.EffectFor(clip).CreateInstance();
+        instance.IsLooped = src.Loop;
+        v.Instance = new EffectVoice(instance);
         return true;
     }
 
@@ -289,7 +290,7 @@ public sealed class AudioPlayer : IDisposable
     {
         if (v.Instance != null)
         {
-            _fades.Stop(v.Instance, v.Stream);
+            _fades.Stop(v.Instance);
             v.Instance = null;
             v.Stream = null;
         }
@@ -315,14 +316,7 @@ public sealed class AudioPlayer : IDisposable
         foreach (var v in _voices.Values)
         {
             v.Instance?.Stop();
-            if (v.Stream != null)
-            {
-                v.Stream.Dispose();
-            }
-            else
-            {
-                v.Instance?.Dispose();
-            }
+            v.Instance?.Dispose();
             v.Instance = null;
             v.Stream = null;
         }
