@@ -51,6 +51,18 @@ public sealed class DiskFolderIo : IFolderIo
 
     public bool FolderExists(string folder) => Directory.Exists(folder);
 
+    public void MakeFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"cannot make {folder}: {e.Message}", e);
+        }
+    }
+
     public bool CanWrite(string folder)
     {
         if (!Directory.Exists(folder))

@@ -40,7 +40,8 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
     private readonly IFolderIo _io;
     private readonly FrameQueue _queue;
     private readonly IReadOnlyDictionary<string, ICloudEntryRule> _rules;
-    private readonly KeyValueFile _seen;
+    private readonly string _seenPath;
+    private readonly SortedDictionary<string, string> _seen = new(StringComparer.Ordinal);
     private readonly SortedSet<string> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _told = new(StringComparer.Ordinal);
     private readonly Action<string>? _report;
@@ -73,11 +74,8 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
         {
             _keys.Add(CheckKey(key));
         }
-        _seen = KeyValueFile.Open(Path.Combine(dataFolder, SeenFileName), "cloud", static (_, v) => v == None || IsHash(v));
-        if (_seen.Warning is { } w)
-        {
-            Report(w);
-        }
+        _seenPath = Path.Combine(Path.GetFullPath(dataFolder), SeenFileName);
+        LoadSeen();
     }
 
     public string Folder { get; }
@@ -286,7 +284,7 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
             {
                 look = MergeCopies(key, look, rule);
             }
-            if (look.Hash == (_seen.Get(key) ?? None) || _told.TryGetValue(key, out var told) && told == look.Hash)
+            if (look.Hash == (_seen.GetValueOrDefault(key) ?? None) || _told.TryGetValue(key, out var told) && told == look.Hash)
             {
                 continue;
             }
@@ -312,12 +310,14 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
         {
             return main;
         }
-        if (main.State == FileState.Found && !rule.IsWellFormed(main.Text))
+        // An empty file holds no value, as a missing one.
+        var holds = main.State == FileState.Found && main.Text.Length > 0;
+        if (holds && !rule.IsWellFormed(main.Text))
         {
             // Nothing can be merged into it, and it is not ours to replace: all stays as it is.
             return main;
         }
-        var merged = main.State == FileState.Found ? main.Text : null;
+        var merged = holds ? main.Text : null;
         var taken = new List<(string Path, string Hash)>();
         foreach (var name in copies)
         {
@@ -364,15 +364,57 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
     private void Saw(string key, string hash)
     {
         _told.Remove(key);
-        if (_seen.Get(key) == hash)
+        if (_seen.GetValueOrDefault(key) == hash)
         {
             return;
         }
-        _seen.Set(key, hash);
-        if (_seen.Save() is { } error)
+        _seen[key] = hash;
+        var text = new StringBuilder();
+        foreach (var (k, v) in _seen)
         {
-            Report("cloud: " + error);
+            text.Append(k).Append('=').Append(v).Append('\n');
         }
+        try
+        {
+            _io.MakeFolder(Path.GetDirectoryName(_seenPath)!);
+            _io.Write(_seenPath, text.ToString());
+        }
+        catch (IOException e)
+        {
+            Report("cloud: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// What this machine saw last: "key=hash" lines. A file that cannot be read only makes the next look
+    /// tell every entry as new, which merging takes in its stride, so it is said and then written afresh.
+    /// </summary>
+    private void LoadSeen()
+    {
+        var read = _io.Read(_seenPath, MaxEntryBytes);
+        if (read.Status == SafeReadStatus.Missing)
+        {
+            return;
+        }
+        if (read.Found)
+        {
+            foreach (var line in read.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var eq = line.IndexOf('=');
+                if (eq > 0 && IsKey(line[..eq]) && line[(eq + 1)..] is var hash && (hash == None || IsHash(hash)))
+                {
+                    _seen[line[..eq]] = hash;
+                    continue;
+                }
+                _seen.Clear();
+                break;
+            }
+            if (_seen.Count > 0 || read.Text.Trim().Length == 0)
+            {
+                return;
+            }
+        }
+        Report($"cloud: {_seenPath} could not be used ({read.Error ?? "it is damaged"}); every entry is taken as new");
     }
 
     private static string Hash(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));

@@ -25,6 +25,9 @@ public interface IFolderIo
 
     bool FolderExists(string folder);
 
+    /// <summary>Makes a folder of the game's own (the data folder); never the cloud folder.</summary>
+    void MakeFolder(string folder);
+
     /// <summary>The folder exists and this user may make files in it.</summary>
     bool CanWrite(string folder);
 
