@@ -116,6 +116,10 @@ public static class CommandLineParser
         {
             throw new UsageException("--demo shows no level, so --level has no meaning");
         }
+        if (o.Editor != null && o.CloudDir != null)
+        {
+            throw new UsageException("--editor keeps no progress, so --cloud-dir has no meaning");
+        }
         if (o.Editor != null && (o.Bare || o.Demo || o.Level != null))
         {
             throw new UsageException(o.Level != null ? "--editor opens its own level, so --level has no meaning" : "--editor cannot be combined with --bare or --demo");

@@ -72,7 +72,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     private static Picture? PictureOf(Renderer r) => r switch
     {
-        SpriteRenderer s => s.Sprite ?? s.Material?.MainTexture,
+        SpriteRenderer s => Game.Content.Art.NormalMapLighting.PictureOf(s),
         LineRenderer l => l.Material?.MainTexture,
         FillImage f => f.Picture,
         ParticleEmitter e => e.Picture,

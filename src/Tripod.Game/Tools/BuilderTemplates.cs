@@ -58,14 +58,26 @@ public sealed class BuilderTemplates : ITemplateProvider
     public static void RegisterLevel(Resources resources, LevelData level, LevelFileStore? file) =>
         resources.Template(BuilderPath(level.Number), () => BuildLevel(level, file));
 
+    /// <summary>Objects of a level file that are its decoration; the rest (hazards, the hidden robot) come with the play test.</summary>
+    private static readonly HashSet<string> Decoration = new(StringComparer.Ordinal)
+    {
+        ObjectKinds.Lamp, ObjectKinds.Panel, ObjectKinds.Screen, ObjectKinds.Window,
+    };
+
     /// <summary>
     /// A builder template: the builder with the level's two grids (backdrop cells apart from the pieces) and
-    /// solution, the robot at its start, the decoration object and the board's night field.
+    /// solution, the robot at its start, the door markers, the decoration object with the level's lamps and
+    /// screens, and the board's night field. The hazards of the level's objects wait for the play test.
     /// </summary>
     public static SceneObject BuildLevel(LevelData level, LevelFileStore? file)
     {
         var root = new SceneObject("Level-" + level.Number);
-        var builder = new Level { SolverString = level.Solution, levelFile = file };
+        var builder = new Level
+        {
+            SolverString = level.Solution,
+            levelFile = file,
+            levelObjects = [.. level.Objects.Where(o => !Decoration.Contains(o.Kind) && o.Kind is not (ObjectKinds.DoorStart or ObjectKinds.DoorFinish))],
+        };
         for (var i = 0; i < CellNames.Count; i++)
         {
             var cell = level.Cells[i];
@@ -76,7 +88,19 @@ public sealed class BuilderTemplates : ITemplateProvider
         var hero = HeroTemplate.Build();
         hero.LocalPosition = new Vector3(level.HeroPosition, 0);
         root.AddChild(hero);
-        root.AddChild(new SceneObject("Level_Elements"));
+        var elements = root.AddChild(new SceneObject("Level_Elements"));
+        foreach (var o in level.Objects)
+        {
+            if (Decoration.Contains(o.Kind))
+            {
+                elements.AddChild(LevelObjectTemplates.Build(o));
+            }
+            else if (o.Kind is ObjectKinds.DoorStart or ObjectKinds.DoorFinish)
+            {
+                var marker = root.AddChild(new SceneObject(o.Kind) { LocalPosition = new Vector3(o.At.Column, o.At.Row, 0) });
+                marker.AddComponent(new MarkerGizmo { gizmo = "door.png" });
+            }
+        }
         var field = new SceneObject("Level_Back") { Layer = Layers.LevelArt, LocalPosition = FieldAt };
         field.AddComponent(new SpriteRenderer { Sprite = BoardArt.Backdrop, Size = new Vector2(CellNames.Columns, CellNames.Rows), SortingLayer = Sorting.Backdrop });
         root.AddChild(field);

@@ -131,6 +131,12 @@ public static class EditorScene
         var editorObject = new SceneObject("LevelEditor");
         editorObject.AddComponent(new LevelEditor { Level = number, onEdit = !o.Bake });
         scene.Add(editorObject);
+        if (o.Window)
+        {
+            var palette = new SceneObject("EditorPalette");
+            palette.AddComponent<EditorPalette>();
+            scene.Add(palette);
+        }
         return scene;
     }
 

@@ -14,6 +14,8 @@ public partial class Level
         CellNames.Teleport, CellNames.MoverLeft, CellNames.MoverRight, CellNames.MoverTop, CellNames.MoverBot,
     ];
 
+    private readonly List<SceneObject> _playObjects = [];
+
     /// <summary>Spawns the movable pieces and a fresh robot, removing what the last play test spawned.</summary>
     public void InitPlatforms()
     {
@@ -23,10 +25,11 @@ public partial class Level
             .Concat(Scene.Objects.Where(o => o.Parent == null && o.Name is "Teleport" or "TeleportActive" or "TeleportButton"))
             .Concat(Scene.Objects.Where(o => o.Name is "Door_Start_inGame" or "Door_Finish_inGame"))
             .ToList();
-        foreach (var o in old)
+        foreach (var o in old.Concat(_playObjects))
         {
             Scene.DestroyImmediate(o);
         }
+        _playObjects.Clear();
 
         Scene.DestroyImmediate(Hero);
         if (HeroPrefab != null)
@@ -48,6 +51,16 @@ public partial class Level
                     SpawnPiece(name, new Vector3(column, row, 0));
                 }
             }
+        }
+        // The level's lasers, turrets, lava and robots, as the game builds them into the level.
+        foreach (var o in levelObjects)
+        {
+            var spawned = Scene.Add(LevelObjectTemplates.Build(o));
+            if (empty != null)
+            {
+                spawned.SetParent(empty);
+            }
+            _playObjects.Add(spawned);
         }
         HideMainBlocks();
         foreach (var p in Scene.FindAllWithTag("Platform"))

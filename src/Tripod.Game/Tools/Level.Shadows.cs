@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tripod.Engine;
+using Tripod.Game.Level;
 
 namespace Tripod.Game.Tools;
 
@@ -29,7 +30,8 @@ public partial class Level
     public void AddShadows()
     {
         var templates = ZoneKinds.Shadows.ToDictionary(k => k, k => Scene.Resources.Load("Shadows/" + k), StringComparer.Ordinal);
-        var blocks = Scene.FindAllWithTag("Block");
+        // The walls of the board only: an entry door parks the block that closes it outside the board.
+        var blocks = Scene.FindAllWithTag("Block").Where(b => CellNames.IsOnBoard(Mathf.RoundToInt(b.Position.X), Mathf.RoundToInt(b.Position.Y))).ToList();
         foreach (var b in blocks)
         {
             var p = b.Position;

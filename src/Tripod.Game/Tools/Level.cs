@@ -57,6 +57,9 @@ public partial class Level : Behaviour
     /// <summary>The play test starts the robot walking at once.</summary>
     public bool moveHero;
 
+    /// <summary>The hazards and robots of the level's objects section: the play test spawns them with the pieces.</summary>
+    public List<LevelObject> levelObjects = [];
+
     /// <summary>Where the level's file lives and what it held when it was read; the save writes there (none: the editor gave no file).</summary>
     public LevelFileStore? levelFile;
 

@@ -15,19 +15,24 @@ public class LevelBackground : Behaviour
 
     protected override void Awake()
     {
+        var r = gameObject.GetComponent<SpriteRenderer>();
         if (Scene.Find("LevelEditor") != null)
         {
+            // Nothing to show: a renderer without a picture would draw a plain square.
+            if (r != null)
+            {
+                r.enabled = false;
+            }
             return;
         }
         var sprite = Scene.Resources.TryLoad<Picture>(LevelBackdrop.Path(level));
         var material = Scene.Resources.TryLoad<Material>(LevelBackdrop.MaterialPath);
-        if (gameObject.GetComponent<SpriteRenderer>() is { } r)
+        if (r != null)
         {
             r.Sprite = sprite;
             r.Material = material;
             r.SortingLayer = Sorting.Backdrop;
             r.SortingOrder = SortingOrder;
-            // Without its picture the renderer would draw a plain square; nothing is better.
             r.enabled = sprite != null;
         }
     }

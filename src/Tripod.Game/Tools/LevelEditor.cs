@@ -54,6 +54,9 @@ public partial class LevelEditor : Behaviour
     /// <summary>The last thing the editor has to tell the author (a save, a refusal, a capture).</summary>
     public string status = "";
 
+    /// <summary>The author asked for the other mode; the host builds the editor again in it.</summary>
+    public bool switchMode;
+
     public const string ToolPlatform = "Platform";
     public const string ToolBackground = "Background";
 

@@ -57,20 +57,39 @@ public sealed class LevelFileStore
     /// <summary>The level to build: the file's, or an empty board for a level not yet made.</summary>
     public LevelData Current => Data ?? new LevelData(Number, "", [.. Enumerable.Repeat(CellNames.Empty, CellNames.Count)], NewHero, 1, "");
 
+    /// <summary>The level as a draft makes it, everything the editor does not change (title, par, objects) as the file has it.</summary>
+    public LevelData Draft(LevelDraft draft) => Current with
+    {
+        // A piece wins over a backdrop mark on the same cell; the save refuses such a cell outright.
+        Cells = [.. Enumerable.Range(0, CellNames.Count).Select(i => draft.Cells[i].Length > 0 && CellNames.All.Contains(draft.Cells[i])
+            ? draft.Cells[i] : draft.Back[i] == CellNames.Background ? CellNames.Background : CellNames.Empty)],
+        HeroPosition = draft.Hero,
+        HeroDirection = draft.Direction,
+        Solution = string.Join(' ', draft.Solution.Split(' ', StringSplitOptions.RemoveEmptyEntries)),
+    };
+
+    /// <summary>Whether a draft holds anything the file does not (a level never saved differs always).</summary>
+    public bool Differs(LevelDraft draft)
+    {
+        if (Data == null)
+        {
+            return true;
+        }
+        var level = Draft(draft);
+        return !level.Cells.SequenceEqual(Data.Cells) || level.HeroPosition != Data.HeroPosition
+            || level.HeroDirection != Data.HeroDirection || level.Solution != Data.Solution;
+    }
+
     public SaveResult Save(LevelDraft draft)
     {
-        var cells = new string[CellNames.Count];
         for (var i = 0; i < CellNames.Count; i++)
         {
-            var piece = draft.Cells[i];
-            var back = draft.Back[i] == CellNames.Background;
-            if (back && piece.Length > 0)
+            if (draft.Back[i] == CellNames.Background && draft.Cells[i].Length > 0)
             {
-                return new SaveResult(false, $"not saved: cell ({i % CellNames.Columns}, {i / CellNames.Columns}) holds a {piece} and the backdrop; a level file keeps one of them");
+                return new SaveResult(false, $"not saved: cell ({i % CellNames.Columns}, {i / CellNames.Columns}) holds a {draft.Cells[i]} and the backdrop; a level file keeps one of them");
             }
-            cells[i] = back ? CellNames.Background : CellNames.All.Contains(piece) ? piece : CellNames.Empty;
         }
-        var level = Current with { Cells = cells, HeroPosition = draft.Hero, HeroDirection = draft.Direction, Solution = string.Join(' ', draft.Solution.Split(' ', StringSplitOptions.RemoveEmptyEntries)) };
+        var level = Draft(draft);
         string text;
         LevelData written;
         try

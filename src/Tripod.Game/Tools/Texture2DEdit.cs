@@ -65,6 +65,7 @@ public partial class Texture2DEdit : Behaviour
             return;
         }
         Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, "Took screenshot : {0}", $"Level - {LevelEditor.currentLevel}_{t}"));
+        Tell("wrote " + file);
         gameObject.Position = AfterColor;
         t++;
     }
@@ -86,7 +87,10 @@ public partial class Texture2DEdit : Behaviour
             box.Offset = (new Vector2(0.5f, 0.5f) - picture.Pivot) * picture.WorldSize;
         }
         tx2d = picture;
-        Write(ShadowFile(), picture);
+        if (Write(ShadowFile(), picture))
+        {
+            Tell($"wrote {ShadowFile()}; Esc hides it");
+        }
         gameObject.Position = AfterShadows;
     }
 
@@ -105,11 +109,16 @@ public partial class Texture2DEdit : Behaviour
         catch (IOException e)
         {
             Scene.Log.Write(e.Message);
-            if (Scene.Find("LevelEditor")?.GetComponent<LevelEditor>() is { } editor)
-            {
-                editor.status = e.Message;
-            }
+            Tell(e.Message);
             return false;
+        }
+    }
+
+    private void Tell(string what)
+    {
+        if (Scene.Find("LevelEditor")?.GetComponent<LevelEditor>() is { } editor)
+        {
+            editor.status = what;
         }
     }
 }

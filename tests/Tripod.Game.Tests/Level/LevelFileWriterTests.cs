@@ -61,11 +61,15 @@ public sealed class LevelFileWriterTests : IDisposable
         var cells = level.Cells.ToArray();
         // An empty cell that is not the robot's and that no object covers or aims at.
         var taken = level.Objects.SelectMany(o => Cells(o.Min, o.Max).Concat(o.Marker is { } m ? [m] : [])).ToHashSet();
+        // The robot steps out of an entry door into the cell beside it.
+        taken.UnionWith(level.Objects.Where(o => o.Kind == ObjectKinds.DoorStart).Select(o => new Cell(o.At.Column + 1, o.At.Row)));
         var free = Enumerable.Range(0, cells.Length).First(i => cells[i] == CellNames.Empty
             && i != CellNames.Index((int)level.HeroPosition.X, (int)level.HeroPosition.Y)
             && !taken.Contains(new Cell(i % CellNames.Columns, i / CellNames.Columns)));
         cells[free] = CellNames.TeleportButton;
-        var edited = level with { Cells = cells, HeroDirection = -level.HeroDirection, Solution = "1x1", Par = 9 };
+        // A robot in an entry door faces the board; elsewhere the editor may turn it.
+        var turn = level.Objects.Any(o => o.Kind == ObjectKinds.DoorStart) ? 1 : -1;
+        var edited = level with { Cells = cells, HeroDirection = turn * level.HeroDirection, Solution = "1x1", Par = 9 };
 
         var written = LevelFileWriter.Write(text, edited);
         var back = LevelFile.Parse(written, "written", number);

@@ -2,6 +2,7 @@ using Tripod.Engine;
 using Tripod.Game.Flow;
 using Tripod.Game.Online;
 using Tripod.Game.Tests.Support;
+using Tripod.Game.Ui;
 
 namespace Tripod.Game.Tests.Online;
 
@@ -71,13 +72,13 @@ public sealed class OnlineFlowTests : IDisposable
 
         g.Send("ShowGameCenterWindow");
         g.Runner.Run(3);
-        Assert.Null(g.Scene.Find(Ui.AchievementsView.ObjectName));
+        Assert.Null(g.Scene.Find(AchievementsView.ObjectName));
         Assert.True(g.SignedIn);
         Assert.Equal(1, g.Prefs.GetInt("LogIn"));
 
         g.Send("ShowGameCenterWindow");
         g.Runner.Run(3);
-        Assert.NotNull(g.Scene.Find(Ui.AchievementsView.ObjectName));
+        Assert.NotNull(g.Scene.Find(AchievementsView.ObjectName));
     }
 
     [Fact]
@@ -88,7 +89,7 @@ public sealed class OnlineFlowTests : IDisposable
         g.Runner.Run(3);
         Assert.Equal(1, Preferences.Open(Data).GetInt("T800"));
         Assert.Null(g.Platform.Services.Achievements.EarnedOn("global_7"));
-        Assert.Null(g.Scene.Find(Ui.AchievementBanner.ObjectName));
+        Assert.Null(g.Scene.Find(AchievementBanner.ObjectName));
 
         _temp.Make("cloud");
         g.Send("inGameLogIn");
@@ -96,14 +97,14 @@ public sealed class OnlineFlowTests : IDisposable
         Assert.Equal(OnlineGame.Day, g.Platform.Services.Achievements.EarnedOn("global_7"));
         Assert.Contains("Request to report progress of achievement with GID= global_7 finished successfully.", g.Log);
         Assert.Contains("Percentage completed= 100.", g.Log);
-        var banner = g.Scene.Find(Ui.AchievementBanner.ObjectName)!.GetComponent<Ui.AchievementBanner>()!;
+        var banner = g.Scene.Find(AchievementBanner.ObjectName)!.GetComponent<AchievementBanner>()!;
         Assert.Equal("Old Friend", banner.Title!.Text);
 
         // Reported again with every report, earned only once: the day stays, no second banner.
-        g.RunUntil(() => g.Scene.Find(Ui.AchievementBanner.ObjectName) == null, "the banner to go");
+        g.RunUntil(() => g.Scene.Find(AchievementBanner.ObjectName) == null, "the banner to go");
         g.Send("T800");
         g.Runner.Run(4);
-        Assert.Null(g.Scene.Find(Ui.AchievementBanner.ObjectName));
+        Assert.Null(g.Scene.Find(AchievementBanner.ObjectName));
         Assert.Contains("global_7=100 2025-03-14", File.ReadAllText(Path.Combine(Data, AchievementStore.FileName)));
     }
 

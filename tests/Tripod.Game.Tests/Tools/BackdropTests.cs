@@ -60,6 +60,7 @@ public sealed class BackdropTests : IDisposable
         var kit = BuilderKit.Bake(Board, level: 4);
         var r = kit.Scene.Find("GameLevel-4")!.Find("LevelBackground")!.GetComponent<SpriteRenderer>()!;
         Assert.Null(r.Sprite);
+        Assert.False(r.enabled);
     }
 
     [Fact]
@@ -127,7 +128,7 @@ public sealed class BackdropTests : IDisposable
         }
         Assert.Equal(covered.Count, covered.Distinct().Count());
         var walls = scene.FindAllWithTag("Block").Where(b => b.Name != "blue").Select(b => (Mathf.RoundToInt(b.Position.X), Mathf.RoundToInt(b.Position.Y)))
-            .Where(c => level.Cell(c.Item1, c.Item2) == CellNames.Block).Order().ToList();
+            .Where(c => CellNames.IsOnBoard(c.Item1, c.Item2) && level.Cell(c.Item1, c.Item2) == CellNames.Block).Order().ToList();
         Assert.Equal(walls, covered.Order().ToList());
     }
 

@@ -3,6 +3,7 @@ using Tripod.Engine;
 using Tripod.Game.Board;
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
+using Tripod.Game.Tools;
 
 namespace Tripod.Game.Tests.Tools;
 
@@ -212,5 +213,38 @@ public class EditorTests
         Assert.Single(kit.Scene.Objects, o => o.Name == "TeleportButton");
         Assert.Single(kit.Scene.FindAllWithTag("Hero"));
         Assert.Single(kit.Scene.FindAllWithTag("Platform"));
+    }
+
+    public static TheoryData<int> Shipped => [.. LevelLibrary.Numbers];
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void Every_shipped_level_opens_in_both_modes_and_play_tests_with_its_doors_and_objects(int number)
+    {
+        var level = LevelLibrary.Load(number);
+        var file = LevelFileStore.FromText("unused.level", number, LevelLibrary.Text(number));
+        var edit = BuilderKit.Open(file, bake: false);
+        edit.Runner.Run(10);
+        Assert.Equal(level.Cells.Count(c => c.Length > 0 && c != CellNames.Background), edit.Scene.Objects.Count(o => o.Parent == null && o.Name.Split('-') is [var name, var index] && (CellNames.Pieces.Contains(name) || name == CellNames.Block) && int.TryParse(index, out _)));
+
+        var bake = BuilderKit.Open(file, bake: true);
+        bake.Key(Key.P);
+        bake.Runner.Run(60);
+        foreach (var o in level.Objects)
+        {
+            var expected = o.Kind switch
+            {
+                ObjectKinds.DoorStart => "Door_Start_inGame",
+                ObjectKinds.DoorFinish => "Door_Finish_inGame",
+                _ => null,
+            };
+            if (expected != null)
+            {
+                Assert.NotNull(bake.Scene.Find(expected));
+            }
+        }
+        var baked = bake.Scene.Find("GameLevel-" + number)!;
+        Assert.Equal(level.Objects.Count(o => o.Kind is ObjectKinds.Laser or ObjectKinds.Turret or ObjectKinds.Lava or ObjectKinds.Hero1 or ObjectKinds.T800),
+            baked.Children.Count(c => c.Name is not ("Block" or "LevelBackground" or "Level_Elements" or "Door_Start_inGame" or "Door_Finish_inGame")));
     }
 }

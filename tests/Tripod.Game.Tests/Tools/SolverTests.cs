@@ -122,24 +122,23 @@ public class SolverTests
     }
 
     [Fact]
-    public void In_the_game_the_player_reads_the_running_level_s_solution()
+    public void In_the_game_F6_points_at_the_running_level_s_next_tap()
     {
         var game = GameFixture.FromBoard(Board, level: 3, solution: "3x4 7x2");
-        var solver = new SceneObject("Solver");
-        var pointer = new SceneObject("Pointer");
-        var s = new Solver { Pointer = pointer };
-        solver.AddComponent(s);
-        game.Scene.Add(pointer);
-        game.Scene.Add(solver);
-        game.Runner.Frame();
+        var s = game.Scene.Find("Solver")!.GetComponent<Solver>()!;
+        var pointer = s.Pointer!;
+        Assert.False(pointer.ActiveSelf);
+        game.Runner.Key(Key.F6);
         Assert.Equal(3, s.level);
         Assert.Equal("3x4 7x2", s.str);
-        s.play = true;
-        game.Runner.Frame();
+        Assert.True(pointer.ActiveSelf);
         Assert.Equal(new Vector2(3, 4), pointer.Position.XY());
+        game.Play(3, 4);
+        Assert.Equal(new Vector2(7, 2), pointer.Position.XY());
         // A save in the game has no builder to write into: only the state changes.
-        s.save = true;
-        game.Runner.Frame();
+        game.Runner.Key(Key.F7);
         Assert.Equal("save", s.currentState);
+        game.Runner.Key(Key.F8);
+        Assert.False(pointer.ActiveSelf);
     }
 }

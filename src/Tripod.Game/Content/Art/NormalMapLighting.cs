@@ -17,6 +17,15 @@ public static class NormalMapLighting
 
     private static readonly ConditionalWeakTable<Picture, ConditionalWeakTable<Picture, Picture>> Cache = [];
 
+    /// <summary>What a sprite shows: its picture (or its material's), lit when its material asks for its normal map.</summary>
+    public static Picture? PictureOf(SpriteRenderer s)
+    {
+        var picture = s.Sprite ?? s.Material?.MainTexture;
+        return picture != null && s.Material is { } m && m.IsKeywordEnabled("_NORMALMAP") && m.GetTexture("_BumpMap") is { } bump
+            ? Lit(picture, bump)
+            : picture;
+    }
+
     /// <summary>The picture lit by the normal map; a map of another size leaves the picture as it is.</summary>
     public static Picture Lit(Picture albedo, Picture normal)
     {

@@ -104,14 +104,9 @@ public static class SceneRaster
 
     private static void DrawSprite(SKCanvas canvas, SpriteRenderer s, Dictionary<Picture, SKImage> images)
     {
-        var picture = s.Sprite ?? s.Material?.MainTexture;
-        if (picture == null)
+        if (NormalMapLighting.PictureOf(s) is not { } picture)
         {
             return;
-        }
-        if (s.Material is { } mat && mat.IsKeywordEnabled("_NORMALMAP") && mat.GetTexture("_BumpMap") is { } bump)
-        {
-            picture = NormalMapLighting.Lit(picture, bump);
         }
         var size = s.Size;
         var pivot = picture.Pivot;
