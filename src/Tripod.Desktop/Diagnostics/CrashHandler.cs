@@ -5,8 +5,11 @@ namespace Tripod.Desktop.Diagnostics;
 /// is written into the state folder, and the player is told in one line where it is. Errors of the main
 /// loop come here from the host's catch; errors of other threads through <see cref="Attach"/>.
 /// </summary>
-public sealed class CrashHandler(GameLog log, string folder)
+public sealed class CrashHandler(GameLog log, string folder, TextWriter? say = null)
 {
+    // Told at the moment of the crash: stderr, which the game's log also takes in.
+    private TextWriter Say => say ?? Console.Error;
+
     /// <summary>The exit code of a run that crashed (EX_SOFTWARE).</summary>
     public const int ExitCode = 70;
 
@@ -34,17 +37,17 @@ public sealed class CrashHandler(GameLog log, string folder)
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"tripod: the progress could not be saved: {e.Message}");
+            Say.WriteLine($"tripod: the progress could not be saved: {e.Message}");
         }
         try
         {
             var path = CrashReport.Write(folder, error, log.Tail(CrashReport.LogLines), DateTimeOffset.UtcNow, StateFolder.HomeFolder());
-            Console.Error.WriteLine($"tripod: the game stopped on an unexpected error; what happened is written in {path}");
+            Say.WriteLine($"tripod: the game stopped on an unexpected error; what happened is written in {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"tripod: the game stopped on an unexpected error, and its report could not be written ({e.Message}):");
-            Console.Error.WriteLine(error);
+            Say.WriteLine($"tripod: the game stopped on an unexpected error, and its report could not be written ({e.Message}):");
+            Say.WriteLine(error);
         }
         return ExitCode;
     }

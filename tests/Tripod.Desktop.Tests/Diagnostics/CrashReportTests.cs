@@ -68,21 +68,12 @@ public sealed class CrashReportTests : IDisposable
     {
         using var log = GameLog.InMemory();
         log.Write("fall 1");
-        var crash = new CrashHandler(log, _dir.Path);
+        var said = new StringWriter();
+        var crash = new CrashHandler(log, _dir.Path, said);
         var saves = new List<int>();
         crash.SaveProgressWith(() => saves.Add(_dir.Files().Count()));
-        var err = Console.Error;
-        var said = new StringWriter();
-        Console.SetError(said);
-        try
-        {
-            crash.SaveProgress();
-            Assert.Equal(CrashHandler.ExitCode, crash.Handle(Thrown()));
-        }
-        finally
-        {
-            Console.SetError(err);
-        }
+        crash.SaveProgress();
+        Assert.Equal(CrashHandler.ExitCode, crash.Handle(Thrown()));
         Assert.Equal([0], saves);
         var report = Assert.Single(_dir.Files());
         Assert.Contains("fall 1", File.ReadAllText(_dir[report]));
