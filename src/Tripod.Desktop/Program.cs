@@ -4,6 +4,7 @@ using Tripod.Desktop.Window;
 using Tripod.Engine;
 using Tripod.Game.Demo;
 using Tripod.Game.Flow;
+using Tripod.Game.Tools;
 
 namespace Tripod.Desktop;
 
@@ -40,11 +41,9 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
-        if (options.Editor != null)
+        if (options.Editor is { } level)
         {
-            // Until the editor scene lands, say so rather than start the game as if the option were not there.
-            Console.Error.WriteLine("tripod: the level editor is not part of this build yet");
-            return 2;
+            return RunEditor(options, level);
         }
         if (options.Bare)
         {
@@ -78,10 +77,40 @@ public static class Program
         return game.ExitCode;
     }
 
+    /// <summary>
+    /// The level editor on one level of the game's level folder (or of --levels DIR): a file that cannot be
+    /// read stops it at once with its reason, and edits left unsaved at the end are reported, not lost silently.
+    /// </summary>
+    private static int RunEditor(HostOptions options, int level)
+    {
+        var folder = options.LevelsDir ?? LevelFolder.Find()
+            ?? throw new IOException("--editor: the game's level folder (src/Tripod.Game/Content/Levels) is not around here; give --levels DIR");
+        var file = LevelFileStore.Open(Path.GetFullPath(folder), level);
+        var data = options.DataDir is { } dir ? Path.GetFullPath(dir) : Preferences.DefaultFolder();
+        var session = new EditorSession(file, options.Bake, HostGame.DefaultWidth, HostGame.DefaultHeight, data);
+        Console.WriteLine($"tripod: editing level {level}: {file.Path}{(file.Text == null ? " (a new level)" : "")}; F1 lists the keys");
+        using var game = new SceneGame(options, Task.FromResult(session.Scene), new PicturePrefetch())
+        {
+            Successor = session.Next,
+            Prepare = s =>
+            {
+                s.StrictMessages = false;
+                ReportCallbackErrors(s);
+            },
+        };
+        game.Run();
+        if (session.Unsaved)
+        {
+            Console.Error.WriteLine($"tripod: level {level} has changes that were not saved to {file.Path} (L saves them)");
+        }
+        return game.ExitCode;
+    }
+
     /// <summary>Whatever the game set and has not saved yet is written on the way out, as players expect.</summary>
     private static void SavePreferences(Preferences prefs)
     {
         prefs.Save();
+        prefs.Flush();
         if (prefs.SaveError is { } error)
         {
             Console.Error.WriteLine($"tripod: {error}");
@@ -109,6 +138,9 @@ public static class Program
     {
         var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Preferences.DefaultFolder();
         var prefs = Preferences.Open(folder);
+        // Saves at a level's end go to disk off the frame; whatever is on its way is finished on the way out.
+        prefs.SaveInBackground = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => prefs.Flush();
         if (prefs.TakeWarning() is { } warning)
         {
             Console.Error.WriteLine($"tripod: {warning}");

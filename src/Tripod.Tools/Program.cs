@@ -5,7 +5,12 @@ public static class Program
     private const string Usage = """
         usage: Tripod.Tools <command> [options]
           verify [--level N]   replay each level's recorded solution and check that the robot reaches the exit
+          verify --playthrough play the whole game from a fresh save, from the main menu to the last level
           bench                measure the engine's and a level's frame cost headless
+          solve N | --all      the fewest taps that win a level (or every level), proved by the solver and replayed
+          solve --check        random taps in the game and in the solver's rules side by side, every state compared
+          icon FILE [--size N] write the game's icon as a PNG (for the desktop entry)
+          paint N --out DIR    bake level N and write its captures and backdrop picture into DIR
         """;
 
     public static int Main(string[] args)
@@ -19,6 +24,9 @@ public static class Program
         {
             "verify" => VerifyCommand.Run(args[1..]),
             "bench" => BenchCommand.Run(args[1..]),
+            "solve" => SolveCommand.Run(args[1..]),
+            "icon" => IconCommand.Run(args[1..]),
+            "paint" => PaintCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
     }

@@ -3,18 +3,24 @@ using Tripod.Game.Level;
 
 namespace Tripod.Tools;
 
-/// <summary>Replays the recorded solutions of the shipped levels: `verify [--level N]`.</summary>
+/// <summary>Replays the recorded solutions of the shipped levels: `verify [--level N]`; or plays the whole game: `verify --playthrough`.</summary>
 public static class VerifyCommand
 {
-    public const string Usage = "usage: Tripod.Tools verify [--level N]";
+    public const string Usage = "usage: Tripod.Tools verify [--level N | --playthrough]";
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         int? only = null;
+        var playthrough = false;
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--playthrough")
+            {
+                playthrough = true;
+                continue;
+            }
             if (args[i] == "--level" && i + 1 < args.Length
                 && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
             {
@@ -25,6 +31,16 @@ public static class VerifyCommand
             errors.WriteLine($"verify: bad option '{args[i]}'");
             errors.WriteLine(Usage);
             return 2;
+        }
+        if (playthrough)
+        {
+            if (only != null)
+            {
+                errors.WriteLine("verify: --playthrough plays every level, so --level has no meaning with it");
+                errors.WriteLine(Usage);
+                return 2;
+            }
+            return PlaythroughRun.Run(output).Ok ? 0 : 1;
         }
         var numbers = only is { } one ? [one] : LevelLibrary.Numbers;
         if (only is { } missing && !LevelLibrary.Has(missing))

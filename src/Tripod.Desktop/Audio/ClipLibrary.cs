@@ -18,12 +18,40 @@ internal sealed class ClipLibrary : IDisposable
 
     public static bool IsStreamed(AudioClip clip) => clip.Length >= StreamSeconds;
 
-    /// <summary>Starts preparing every clip the scene named, in its order, on worker threads.</summary>
+    /// <summary>
+    /// Starts preparing every clip the scene named, in its order, one after another on one worker: nothing
+    /// waits for them, and a single thread keeps the cost of warming small.
+    /// </summary>
     public void Warm(IReadOnlyList<AudioClip> clips)
     {
+        var batch = new List<(AudioClip Clip, TaskCompletionSource Done)>();
         for (var i = 0; i < clips.Count; i++)
         {
-            PrepareAsync(clips[i]);
+            var clip = clips[i];
+            if (!_preparing.ContainsKey(clip))
+            {
+                var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                _preparing[clip] = done.Task;
+                batch.Add((clip, done));
+            }
+        }
+        if (batch.Count > 0)
+        {
+            Task.Run(() =>
+            {
+                foreach (var (clip, done) in batch)
+                {
+                    try
+                    {
+                        clip.Prepare();
+                        done.SetResult();
+                    }
+                    catch (Exception e)
+                    {
+                        done.SetException(e);
+                    }
+                }
+            });
         }
     }
 
@@ -49,14 +77,14 @@ internal sealed class ClipLibrary : IDisposable
         return task.IsCompleted;
     }
 
-    /// <summary>The sound effect of a short clip; a clip still being prepared is worth a few milliseconds' wait.</summary>
+    /// <summary>The sound effect of a short clip, made now if its turn in the warm-up has not come: a few milliseconds.</summary>
     public SoundEffect EffectFor(AudioClip clip)
     {
         if (_effects.TryGetValue(clip, out var fx))
         {
             return fx;
         }
-        PrepareAsync(clip).GetAwaiter().GetResult();
+        clip.Prepare();
         var pcm = new byte[clip.PcmBytes];
         using (var stream = clip.OpenPcm())
         {

@@ -14,7 +14,8 @@ public sealed partial class SceneRenderer
 
     private void DrawSprite(SpriteRenderer s)
     {
-        var picture = s.Sprite ?? s.Material?.MainTexture;
+        // Lit by its normal map when its material asks, as the headless drawing of the same scene lights it.
+        var picture = Game.Content.Art.NormalMapLighting.PictureOf(s);
         var size = s.Size;
         var pivot = picture?.Pivot ?? new Vector2(0.5f, 0.5f);
         var x0 = -pivot.X * size.X;

@@ -73,7 +73,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     private static Picture? PictureOf(Renderer r) => r switch
     {
-        SpriteRenderer s => s.Sprite ?? s.Material?.MainTexture,
+        SpriteRenderer s => Game.Content.Art.NormalMapLighting.PictureOf(s),
         LineRenderer l => l.Material?.MainTexture,
         FillImage f => f.Picture,
         ParticleEmitter e => e.Picture,
@@ -84,6 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height, long frame)
     {
         DrawCalls = 0;
+        _atlas.BeginFrame();
         var cameras = scene.Rendering.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
         {

@@ -21,13 +21,19 @@ public readonly record struct AtlasRegion(Texture2D Texture, float U0, float V0,
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
-    public const int PageSize = 1024;
+    /// <summary>
+    /// Pages start this small and double (everything packed again) until <see cref="MaxPageSize"/>, so a
+    /// scene of few pictures holds little memory and one of many still draws from one page.
+    /// </summary>
+    public const int FirstPageSize = 512;
+
+    public const int MaxPageSize = 2048;
 
     /// <summary>Pixels of gutter around every picture.</summary>
     public const int Gutter = 2;
 
     /// <summary>Pictures packed larger than this on a side get a texture of their own.</summary>
-    public const int MaxPackedSide = PageSize / 2;
+    public const int MaxPackedSide = 512;
 
     /// <summary>Densities are rounded up to this step, so small resizes do not pack everything again.</summary>
     public const int DensityStep = 16;
@@ -38,6 +44,10 @@ public sealed class TextureAtlas : IDisposable
     private readonly GraphicsDevice _device;
     private readonly List<Page> _pages = [];
     private readonly List<Texture2D> _own = [];
+
+    // Textures let go of during a frame still serve the quads already queued; they go at the next frame.
+    private readonly List<Texture2D> _retired = [];
+    private int _pageSize = FirstPageSize;
     private readonly Dictionary<Picture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly PicturePrefetch _prefetched;
 
@@ -91,6 +101,16 @@ public sealed class TextureAtlas : IDisposable
         return (Math.Clamp((int)MathF.Round(p.Width * scale), 1, p.Width), Math.Clamp((int)MathF.Round(p.Height * scale), 1, p.Height));
     }
 
+    /// <summary>Frees what the last frame let go of; called before a frame is drawn.</summary>
+    public void BeginFrame()
+    {
+        foreach (var t in _retired)
+        {
+            t.Dispose();
+        }
+        _retired.Clear();
+    }
+
     /// <summary>Tells the atlas how many pixels a world unit covers on screen; a new density packs everything again.</summary>
     public void UseScreen(float screenPixelsPerUnit)
     {
@@ -103,8 +123,7 @@ public sealed class TextureAtlas : IDisposable
         Density = density;
         if (!first)
         {
-            Clear();
-            Repacked?.Invoke();
+            Clear(_pageSize);
         }
     }
 
@@ -150,7 +169,16 @@ public sealed class TextureAtlas : IDisposable
             var page = _pages.Find(p => p.Packer.AddRect(pw, ph, ref x, ref y));
             if (page == null)
             {
-                page = AddPage();
+                if (_pageSize < MaxPageSize)
+                {
+                    // One larger page for everything; the rest comes back as it is drawn.
+                    Clear(_pageSize * 2);
+                    page = _pages[0];
+                }
+                else
+                {
+                    page = AddPage();
+                }
                 page.Packer.AddRect(pw, ph, ref x, ref y);
             }
             texture = page.Texture;
@@ -161,37 +189,61 @@ public sealed class TextureAtlas : IDisposable
 
     private Page AddPage()
     {
-        var page = new Page(new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color));
+        var page = new Page(new Texture2D(_device, _pageSize, _pageSize, false, SurfaceFormat.Color));
         _pages.Add(page);
         return page;
     }
 
+    /// <summary>Pictures up to this many pixels go up with their gutter in one piece; larger ones body and border apart, uncopied.</summary>
+    private const int PaddedUploadPixels = 64 * 64;
+
     private static void Upload(AtlasRegion region, byte[] pixels, int w, int h, bool repeat)
     {
-        var padded = AtlasGutter.Pad(pixels, w, h, Gutter, repeat);
         var tex = region.Texture;
-        var x = (int)MathF.Round(region.U0 * tex.Width) - Gutter;
-        var y = (int)MathF.Round(region.V0 * tex.Height) - Gutter;
-        tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, w + 2 * Gutter, h + 2 * Gutter), padded, 0, padded.Length);
+        var x = (int)MathF.Round(region.U0 * tex.Width);
+        var y = (int)MathF.Round(region.V0 * tex.Height);
+        const int g = Gutter;
+        if (w * h <= PaddedUploadPixels)
+        {
+            var padded = AtlasGutter.Pad(pixels, w, h, g, repeat);
+            tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y - g, w + 2 * g, h + 2 * g), padded, 0, padded.Length);
+            return;
+        }
+        tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, w, h), pixels, 0, pixels.Length);
+        var (top, bottom, left, right) = AtlasGutter.Strips(pixels, w, h, g, repeat);
+        tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y - g, w + 2 * g, g), top, 0, top.Length);
+        tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y + h, w + 2 * g, g), bottom, 0, bottom.Length);
+        tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y, g, h), left, 0, left.Length);
+        tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x + w, y, g, h), right, 0, right.Length);
     }
 
-    private void Clear()
+    /// <summary>Drops everything packed, with pages of the given size from now on, and tells the text.</summary>
+    private void Clear(int pageSize)
     {
-        foreach (var t in _own)
-        {
-            t.Dispose();
-        }
+        _retired.AddRange(_own);
         _own.Clear();
-        foreach (var p in _pages)
+        if (pageSize == _pageSize)
         {
-            p.Packer = NewPacker(p.Texture);
+            foreach (var p in _pages)
+            {
+                p.Packer = NewPacker(p.Texture);
+            }
+        }
+        else
+        {
+            _retired.AddRange(_pages.Select(p => p.Texture));
+            _pages.Clear();
+            _pageSize = pageSize;
+            AddPage();
         }
         _entries.Clear();
         _prefetched.Clear();
+        Repacked?.Invoke();
     }
 
     public void Dispose()
     {
+        BeginFrame();
         foreach (var t in _own)
         {
             t.Dispose();

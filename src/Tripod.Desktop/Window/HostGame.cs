@@ -65,6 +65,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         Window.ClientSizeChanged += OnClientSizeChanged;
+        WindowIcon.Apply(Window.Handle, Game.Ui.GameIcon.Rgba(WindowIcon.Size), WindowIcon.Size);
         if (Graphics.IsFullScreen)
         {
             EnterFullscreen();

@@ -33,12 +33,19 @@ public sealed class SceneGame : HostGame
         Deactivated += (_, _) => _scene?.Input.ReleaseAll();
     }
 
+    /// <summary>Asked after every update whether another scene takes this one's place (the editor's change of mode).</summary>
+    public Func<Scene, Scene?>? Successor { get; init; }
+
+    /// <summary>Done to every scene the window shows, the first and any that follows it.</summary>
+    public Action<Scene>? Prepare { get; init; }
+
     protected override void LoadContent()
     {
         _fonts = Fonts.Shipped();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts, _prefetch);
         // A scene that failed to build ends the run here, with its own error, before the window shows.
         _scene = _making.GetAwaiter().GetResult();
+        Prepare?.Invoke(_scene);
         _audio = Options.Mute ? null : new AudioPlayer(_scene);
         base.LoadContent();
     }
@@ -64,6 +71,14 @@ public sealed class SceneGame : HostGame
             _scene.Step((float)step);
         }
         _audio?.Update();
+        if (Successor?.Invoke(_scene) is { } next)
+        {
+            _scene.Input.ReleaseAll();
+            Prepare?.Invoke(next);
+            _audio?.Dispose();
+            _scene = next;
+            _audio = Options.Mute ? null : new AudioPlayer(_scene);
+        }
 
         if (_awake != _scene.Screen.NeverSleep)
         {

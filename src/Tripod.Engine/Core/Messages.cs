@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Tripod.Engine;
@@ -117,6 +116,54 @@ public static class Messages
         _ => $"{argument.GetType().Name} '{argument}'",
     };
 
+    private static readonly MethodInfo OpenNone = Binder(nameof(Open0));
+    private static readonly MethodInfo OpenNoneResult = Binder(nameof(Open0R));
+    private static readonly MethodInfo OpenOne = Binder(nameof(Open1));
+    private static readonly MethodInfo OpenOneResult = Binder(nameof(Open1R));
+
+    private static MethodInfo Binder(string name) => typeof(Messages).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static object Bind(MethodInfo handler, MethodInfo binder, Type[] types)
+    {
+        if (handler.ReturnType != typeof(void))
+        {
+            types = [.. types, handler.ReturnType];
+        }
+        try
+        {
+            return binder.MakeGenericMethod(types).Invoke(null, [handler])!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
+
+    private static Action<Behaviour> Open0<T>(MethodInfo m) where T : Behaviour
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
+
+    private static Action<Behaviour, object?> Open1<T, TArg>(MethodInfo m) where T : Behaviour
+    {
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        return (b, argument) => call((T)b, (TArg)argument!);
+    }
+
+    private static Action<Behaviour> Open0R<T, TResult>(MethodInfo m) where T : Behaviour
+    {
+        var call = m.CreateDelegate<Func<T, TResult>>();
+        return b => call((T)b);
+    }
+
+    private static Action<Behaviour, object?> Open1R<T, TArg, TResult>(MethodInfo m) where T : Behaviour
+    {
+        var call = m.CreateDelegate<Func<T, TArg, TResult>>();
+        return (b, argument) => call((T)b, (TArg)argument!);
+    }
+
     private static Handlers Resolve(Type type, string name) => Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
 
     private static Handlers Build(Type type, string name)
@@ -141,17 +188,13 @@ public static class Messages
                 }
             }
         }
-        var self = Expression.Parameter(typeof(Behaviour), "behaviour");
-        var typed = Expression.Convert(self, type);
-        var noArg = none == null ? null : Expression.Lambda<Action<Behaviour>>(Expression.Call(typed, none), self).Compile();
-        Action<Behaviour, object?>? oneArg = null;
+        // Open-instance delegates, bound once: a call costs a delegate call and a cast, and nothing is
+        // generated at run time, so precompiled code covers it.
+        // A handler's result, if it has one, is dropped, as a message returns nothing.
+        var noArg = none == null ? null : (Action<Behaviour>)Bind(none, none.ReturnType == typeof(void) ? OpenNone : OpenNoneResult, [type]);
         var p = one?.GetParameters()[0];
-        if (one != null)
-        {
-            var arg = Expression.Parameter(typeof(object), "argument");
-            var call = Expression.Call(typed, one, Expression.Convert(arg, p!.ParameterType));
-            oneArg = Expression.Lambda<Action<Behaviour, object?>>(call, self, arg).Compile();
-        }
+        var oneArg = one == null ? null
+            : (Action<Behaviour, object?>)Bind(one, one.ReturnType == typeof(void) ? OpenOne : OpenOneResult, [type, p!.ParameterType]);
         // Sent without an argument, a one-argument handler gets its parameter's default value.
         object? fallback = p == null ? null
             : p.HasDefaultValue && p.DefaultValue != null ? p.DefaultValue

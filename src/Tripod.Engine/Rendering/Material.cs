@@ -7,6 +7,7 @@ public sealed class Material
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Picture> _textures = new(StringComparer.Ordinal);
 
     public Material(string shader = Shaders.Sprite, Picture? texture = null)
     {
@@ -31,6 +32,21 @@ public sealed class Material
     public void DisableKeyword(string k) => _keywords.Remove(k);
     public bool IsKeywordEnabled(string k) => _keywords.Contains(k);
 
+    /// <summary>A named texture beside the main one (a normal map as "_BumpMap"); null removes it.</summary>
+    public void SetTexture(string name, Picture? texture)
+    {
+        if (texture == null)
+        {
+            _textures.Remove(name);
+        }
+        else
+        {
+            _textures[name] = texture;
+        }
+    }
+
+    public Picture? GetTexture(string name) => _textures.GetValueOrDefault(name);
+
     public Material Clone()
     {
         var m = new Material(Shader, MainTexture)
@@ -47,6 +63,10 @@ public sealed class Material
         foreach (var k in _keywords)
         {
             m._keywords.Add(k);
+        }
+        foreach (var (k, t) in _textures)
+        {
+            m._textures[k] = t;
         }
         return m;
     }

@@ -17,6 +17,14 @@ public sealed class Preferences
     private readonly string? _path;
     private bool _dirty;
 
+    // Background saving: the text waiting to be written (only the newest counts) and the writer at work.
+    private readonly Lock _writeGate = new();
+    private string? _pendingText;
+    private Task _writer = Task.CompletedTask;
+    private volatile bool _writeFailed;
+    private volatile bool _written;
+    private volatile string? _saveError;
+
     private Preferences(string? path) => _path = path;
 
     /// <summary>The message about a damaged or unusable file, if one was found when the store was opened.</summary>
@@ -25,7 +33,14 @@ public sealed class Preferences
     public string? FilePath => _path;
 
     /// <summary>Why the last <see cref="Save"/> failed (disk full, read-only folder), or null after a good one.</summary>
-    public string? SaveError { get; private set; }
+    public string? SaveError => _saveError;
+
+    /// <summary>
+    /// When set, <see cref="Save"/> takes a copy of the values and returns at once; a worker writes it, and
+    /// saves asked for while it writes are folded into one write of the newest values. <see cref="Flush"/>
+    /// waits for the last write. The game sets it so that no frame waits on the disk.
+    /// </summary>
+    public bool SaveInBackground { get; set; }
 
     /// <summary>
     /// False for a store in memory, and for one whose file could not be read or kept aside: what stands
@@ -152,24 +167,81 @@ public sealed class Preferences
     public IReadOnlyDictionary<string, int> All => _values;
 
     /// <summary>
-    /// Writes the store if it changed, atomically (see <see cref="SafeFile.Write"/>). A failure keeps the
-    /// values in memory and is told by <see cref="SaveError"/> instead of stopping the game.
+    /// Writes the store if it changed, atomically (see <see cref="SafeFile.Write"/>); in the background when
+    /// <see cref="SaveInBackground"/> is set. A failure keeps the values in memory and is told by
+    /// <see cref="SaveError"/> instead of stopping the game; the next save tries again.
     /// </summary>
     public void Save()
     {
-        if (!CanSave || !_dirty && File.Exists(_path))
+        if (!CanSave)
         {
             return;
         }
+        // A store never written is written once, so the file stands from the first run on.
+        if (!_dirty && !_writeFailed && (_written || !SaveInBackground && File.Exists(_path)))
+        {
+            return;
+        }
+        var text = ToText();
+        _dirty = false;
+        _writeFailed = false;
+        if (!SaveInBackground)
+        {
+            Write(text);
+            return;
+        }
+        lock (_writeGate)
+        {
+            var idle = _pendingText == null && _writer.IsCompleted;
+            _pendingText = text;
+            if (idle)
+            {
+                _writer = Task.Run(WritePending);
+            }
+        }
+    }
+
+    /// <summary>Waits until every save asked for so far is on disk (or has failed); call before the game exits.</summary>
+    public void Flush()
+    {
+        Task writer;
+        lock (_writeGate)
+        {
+            writer = _writer;
+        }
+        writer.GetAwaiter().GetResult();
+    }
+
+    private void WritePending()
+    {
+        while (true)
+        {
+            string? text;
+            lock (_writeGate)
+            {
+                text = _pendingText;
+                _pendingText = null;
+                if (text == null)
+                {
+                    return;
+                }
+            }
+            Write(text);
+        }
+    }
+
+    private void Write(string text)
+    {
         try
         {
-            SafeFile.WriteText(_path!, ToText());
-            _dirty = false;
-            SaveError = null;
+            SafeFile.WriteText(_path!, text);
+            _written = true;
+            _saveError = null;
         }
         catch (IOException e)
         {
-            SaveError = "preferences: " + e.Message;
+            _writeFailed = true;
+            _saveError = "preferences: " + e.Message;
         }
     }
 

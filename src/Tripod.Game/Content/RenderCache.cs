@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using System.Security.Cryptography;
 using System.Text;
+using Tripod.Engine;
 
 namespace Tripod.Game.Content;
 
@@ -15,8 +15,8 @@ namespace Tripod.Game.Content;
 /// </summary>
 public sealed class RenderCache
 {
-    private const string Magic = "TRIPODC1";
-    private const int KeyBytes = 32;
+    private const string Magic = "TRIPODC2";
+    private const int KeyBytes = 16;
 
     /// <summary>Magic, key, payload length, payload checksum.</summary>
     public const int HeaderBytes = 8 + KeyBytes + 8 + 8;
@@ -47,8 +47,11 @@ public sealed class RenderCache
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "tripod");
     }
 
-    /// <summary>The key of a description of how something is made: a hash, so any change to it gives a new key.</summary>
-    public static byte[] Key(string description) => SHA256.HashData(Encoding.UTF8.GetBytes(description));
+    /// <summary>
+    /// The key of a description of how something is made: a 128-bit hash, so any change to it gives a new
+    /// key. Not a secret and not a defence against a forger: the folder is the player's own.
+    /// </summary>
+    public static byte[] Key(string description) => XxHash128.Hash(Encoding.UTF8.GetBytes(description));
 
     /// <summary>The file of an entry: in a folder per kind, named after the entry and the start of its key.</summary>
     public string? PathOf(string kind, string name, byte[] key, string extension) =>
@@ -92,19 +95,26 @@ public sealed class RenderCache
         }
     }
 
-    /// <summary>The contents of a sound entry, or null (see <see cref="OpenVerified"/>).</summary>
+    /// <summary>The contents of an entry, or null for a missing, damaged, cut-short or odd file.</summary>
     public byte[]? Read(string? path, byte[] key, long payloadBytes)
     {
-        using var stream = OpenVerified(path, key, payloadBytes);
-        if (stream == null)
+        if (path == null || !IsPlainFile(path, HeaderBytes + payloadBytes))
         {
             return null;
         }
-        var payload = new byte[payloadBytes];
         try
         {
+            // Straight into the one array the caller keeps: a large picture is not copied on its way in.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            stream.ReadExactly(header);
+            if (!HeaderMatches(header, key, payloadBytes, out var checksum))
+            {
+                return null;
+            }
+            var payload = new byte[payloadBytes];
             stream.ReadExactly(payload);
-            return payload;
+            return stream.ReadByte() < 0 && XxHash3.HashToUInt64(payload) == checksum ? payload : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -122,35 +132,23 @@ public sealed class RenderCache
         {
             return false;
         }
-        var folder = Path.GetDirectoryName(path)!;
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        var file = new byte[HeaderBytes + payload.Length];
+        var header = file.AsSpan(0, HeaderBytes);
+        Encoding.ASCII.GetBytes(Magic, header);
+        key.CopyTo(header[8..]);
+        BinaryPrimitives.WriteInt64LittleEndian(header[(8 + KeyBytes)..], payload.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[(16 + KeyBytes)..], XxHash3.HashToUInt64(payload));
+        payload.CopyTo(file.AsSpan(HeaderBytes));
         try
         {
-            Directory.CreateDirectory(folder);
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            Encoding.ASCII.GetBytes(Magic, header);
-            key.CopyTo(header[8..]);
-            BinaryPrimitives.WriteInt64LittleEndian(header[(8 + KeyBytes)..], payload.Length);
-            BinaryPrimitives.WriteUInt64LittleEndian(header[(16 + KeyBytes)..], XxHash3.HashToUInt64(payload));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024))
-            {
-                stream.Write(header);
-                stream.Write(payload);
-            }
-            File.Move(temp, path, overwrite: true);
+            // What a run killed mid-write left behind goes first.
+            SafeFile.RemoveStaleTemporaries(path);
+            SafeFile.Write(path, file);
             RemoveOlder(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to tidy; a stray temporary file is ignored by every reader.
-            }
             return false;
         }
     }

@@ -15,6 +15,8 @@ public partial class GameManager
     {
         CurrentLevel = i;
         _won = false;
+        // A new level has a robot in one piece, whatever became of the last one.
+        HeroDead = false;
         var template = Scene.Resources.Load(LevelPath + i);
         var heroPos = template.GetComponent<GameLevel>()?.HeroPosition ?? Vector2.Zero;
 

@@ -220,6 +220,11 @@ public partial class GameManager : Behaviour
 
     public void HeroDied()
     {
+        // A robot that walks on past a finish door after the win is no loss: the level is already over.
+        if (_won)
+        {
+            return;
+        }
         HeroDead = true;
         ActivateButtons();
     }

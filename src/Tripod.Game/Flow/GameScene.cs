@@ -82,6 +82,8 @@ public static class GameScene
             gmObject.AddComponent(new DirectStart { level = start });
         }
         scene.Add(gmObject);
+        // The solution player: F6 points at the piece to tap next (the authors' guide through a level).
+        scene.Add(Tools.SolverKeys.Build());
         if (options.StartLevel == null)
         {
             scene.Spawn(Ui.MenuTemplates.MainMenuPath, Ui.MenuTemplates.MainMenuAt).Name = "MainMenu";

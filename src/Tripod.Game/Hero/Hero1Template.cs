@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Content;
 using Tripod.Game.Level;
@@ -28,7 +29,7 @@ public sealed class Hero1Template : ITemplateProvider
         var root = HeroTemplate.Build(new Hero1 { heroDirection = facing }, arrows: false);
         root.Name = "Hero1";
         root.Tag = "Untagged";
-        root.LocalPosition = new System.Numerics.Vector3(at.Column, at.Row, 0f);
+        root.LocalPosition = new Vector3(at.Column, at.Row, 0f);
         foreach (var o in root.SelfAndDescendants())
         {
             o.Layer = 0;
@@ -46,10 +47,10 @@ public sealed class Hero1Template : ITemplateProvider
     /// <summary>The trigger that finds the hidden robot, over the cells between two corners; it shows nothing.</summary>
     public static SceneObject BuildFinder(Cell from, Cell to)
     {
-        var lo = new System.Numerics.Vector2(Math.Min(from.Column, to.Column), Math.Min(from.Row, to.Row));
-        var hi = new System.Numerics.Vector2(Math.Max(from.Column, to.Column), Math.Max(from.Row, to.Row));
-        var root = new SceneObject("T800") { LocalPosition = new System.Numerics.Vector3((lo + hi) * 0.5f, 0f) };
-        root.AddComponent(new BoxCollider { Size = hi - lo + new System.Numerics.Vector2(0.6f, 0.6f), IsTrigger = true });
+        var lo = new Vector2(Math.Min(from.Column, to.Column), Math.Min(from.Row, to.Row));
+        var hi = new Vector2(Math.Max(from.Column, to.Column), Math.Max(from.Row, to.Row));
+        var root = new SceneObject("T800") { LocalPosition = new Vector3((lo + hi) * 0.5f, 0f) };
+        root.AddComponent(new BoxCollider { Size = hi - lo + new Vector2(0.6f, 0.6f), IsTrigger = true });
         root.AddComponent<T800>();
         return root;
     }

@@ -5,8 +5,9 @@ using Tripod.Game.Content;
 namespace Tripod.Game.Level;
 
 /// <summary>
-/// The level templates "GameLevels/GameLevel-N", one per shipped level file, and the wall block "Prefabs/Block".
-/// Every shipped file is read when the resources are made, so a broken one fails at start, naming its line.
+/// The level templates "GameLevels/GameLevel-N", one per shipped level file, with their backdrop pictures
+/// "GameBackgrounds/Level-N", and the wall block "Prefabs/Block". Every shipped file is read when the
+/// resources are made, so a broken one fails at start, naming its line.
 /// </summary>
 public sealed class LevelTemplates : ITemplateProvider
 {
@@ -20,16 +21,21 @@ public sealed class LevelTemplates : ITemplateProvider
         resources.Template(BlockPath, () => BuildBlock(0));
         foreach (var n in LevelLibrary.Numbers)
         {
-            var data = LevelLibrary.Load(n);
-            resources.Template(PathPrefix + n, () => Build(data));
+            Register(resources, LevelLibrary.Load(n));
         }
     }
 
-    /// <summary>Registers (or replaces) the template of a level, for tests and tools that bring their own.</summary>
-    public static void Register(Resources resources, LevelData data) =>
+    /// <summary>Registers (or replaces) the template and the backdrop of a level, for tests and tools that bring their own.</summary>
+    public static void Register(Resources resources, LevelData data)
+    {
         resources.Template(PathPrefix + data.Number, () => Build(data));
+        Tools.LevelBackdrop.Register(resources, data);
+    }
 
-    /// <summary>The level template: the loader with the grid of movable pieces, the backdrop and the wall blocks.</summary>
+    /// <summary>
+    /// The level template, as the builder bakes it: the loader with the grid of movable pieces, the backdrop
+    /// that shows the dressed walls, and a block for every wall and backdrop cell, whose own look is hidden.
+    /// </summary>
     public static SceneObject Build(LevelData data)
     {
         var root = new SceneObject(GameLevelName(data.Number)) { Tag = "GameLevel" };
@@ -43,21 +49,22 @@ public sealed class LevelTemplates : ITemplateProvider
             loader.levelGrid[i] = CellNames.Pieces.Contains(data.Cells[i]) ? data.Cells[i] : CellNames.Empty;
         }
 
-        var backdrop = root.AddChild(new SceneObject("Backdrop") { LocalPosition = new Vector3(7f, 4.5f, 1f) });
-        backdrop.AddComponent(new SpriteRenderer { Sprite = BoardArt.Backdrop, Size = new Vector2(CellNames.Columns, CellNames.Rows), SortingLayer = Sorting.Backdrop });
+        var backdrop = root.AddChild(new SceneObject("LevelBackground") { LocalPosition = Tools.Level.BackgroundAt });
+        backdrop.AddComponent(new SpriteRenderer { SortingLayer = Sorting.Backdrop, SortingOrder = Tools.LevelBackground.SortingOrder });
+        backdrop.AddComponent(new Tools.LevelBackground { level = data.Number });
 
-        var walls = root.AddChild(new SceneObject("Walls"));
         for (var r = 0; r < CellNames.Rows; r++)
         {
             for (var c = 0; c < CellNames.Columns; c++)
             {
-                if (data.Cell(c, r) != CellNames.Block)
+                if (data.Cell(c, r) is not (CellNames.Block or CellNames.Background))
                 {
                     continue;
                 }
                 var block = BuildBlock(WallMask(data, c, r));
                 block.LocalPosition = new Vector3(c, r, 0f);
-                walls.AddChild(block);
+                block.Find("MainBlock")!.SetActive(false);
+                root.AddChild(block);
             }
         }
         root.AddChild(Ui.LevelScreenTemplates.Build());

@@ -23,6 +23,14 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_save_folder_and_silence_are_options_of_their_own()
+    {
+        var o = CommandLineParser.Parse(["--data-dir", "saves", "--mute"]);
+        Assert.Equal(("saves", true), (o.DataDir, o.Mute));
+        Assert.Equal("a b", CommandLineParser.Parse(["--data-dir=a b"]).DataDir);
+    }
+
+    [Fact]
     public void Values_may_follow_an_equals_sign_and_levels_reach_both_ends()
     {
         Assert.Equal(0, CommandLineParser.Parse(["--level=0"]).Level);
@@ -53,6 +61,9 @@ public class CommandLineParserTests
     [InlineData("--frames 1.5", "--frames")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--screenshot=", "--screenshot")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--mute=no", "--mute")]
+    [InlineData("--bare --data-dir x", "--data-dir")]
     [InlineData("--demo=yes", "--demo")]
     [InlineData("--speed 2", "--speed")]
     [InlineData("level", "level")]

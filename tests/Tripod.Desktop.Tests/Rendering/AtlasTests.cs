@@ -26,6 +26,22 @@ public class AtlasTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gutter_in_strips_is_the_padded_picture_without_its_body(bool wrap)
+    {
+        var padded = AtlasGutter.Pad(Numbered, 3, 2, 2, wrap);
+        var (top, bottom, left, right) = AtlasGutter.Strips(Numbered, 3, 2, 2, wrap);
+        Assert.Equal(padded.AsSpan(0, 7 * 2 * 4).ToArray(), top);
+        Assert.Equal(padded.AsSpan(7 * 4 * 4, 7 * 2 * 4).ToArray(), bottom);
+        for (var y = 0; y < 2; y++)
+        {
+            Assert.Equal(padded.AsSpan(((y + 2) * 7) * 4, 2 * 4).ToArray(), left.AsSpan(y * 2 * 4, 2 * 4).ToArray());
+            Assert.Equal(padded.AsSpan(((y + 2) * 7 + 5) * 4, 2 * 4).ToArray(), right.AsSpan(y * 2 * 4, 2 * 4).ToArray());
+        }
+    }
+
+    [Theory]
     // a, b: the pieces as (local start, local end, share start, share end)
     [InlineData(0f, 1f, "0,1,0,1")]
     [InlineData(0.5f, 2f, "0.5,1,0,0.333|0,1,0.333,1")]

@@ -79,6 +79,43 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Saves_in_the_background_fold_into_the_newest_values_and_a_flush_waits_for_them()
+    {
+        var p = Preferences.Open(_dir);
+        p.SaveInBackground = true;
+        for (var level = 1; level <= 200; level++)
+        {
+            p.SetInt("Level-" + level, 1);
+            p.SetInt("CurrentLevel", level);
+            p.Save();
+        }
+        p.Flush();
+        Assert.Null(p.SaveError);
+        var again = Preferences.Open(_dir);
+        Assert.Equal(200, again.GetInt("CurrentLevel"));
+        Assert.Equal(1, again.GetInt("Level-200"));
+        Assert.Equal([Preferences.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_failed_background_save_is_told_after_the_flush_and_tried_again_by_the_next_save()
+    {
+        File.WriteAllText(_dir, "in the way");
+        var p = Preferences.Open(_dir);
+        p.SaveInBackground = true;
+        p.SetInt("Level-1", 1);
+        p.Save();
+        p.Flush();
+        Assert.NotNull(p.SaveError);
+        // The way is clear again: nothing changed, yet the next save writes what the failed one could not.
+        File.Delete(_dir);
+        p.Save();
+        p.Flush();
+        Assert.Null(p.SaveError);
+        Assert.Equal(1, Preferences.Open(_dir).GetInt("Level-1"));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_is_reported_and_never_saved_over()
     {
         // Reading this process's memory from address 0 fails with an I/O error, even for root, who may

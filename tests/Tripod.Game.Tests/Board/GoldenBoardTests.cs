@@ -110,16 +110,25 @@ public class GoldenBoardTests
     public void A_shipped_level_is_built_as_its_file_draws_it(int level)
     {
         var f = GameFixture.FromLevel(level);
-        Assert.Equal(GameFixture.BoardText(LevelLibrary.Load(level)), f.BoardText());
+        var data = LevelLibrary.Load(level);
+        var (expected, built) = (GameFixture.BoardText(data), f.BoardText());
+        if (data.Objects.Any(o => o.Kind == ObjectKinds.DoorStart))
+        {
+            // The robot came in by the entry door and stands further along its row.
+            Assert.Equal(data.HeroPosition.Y, f.HeroCell.Y);
+            Assert.True(f.HeroCell.X >= 1);
+            (expected, built) = (expected.Replace('H', '.'), built.Replace('H', '.'));
+        }
+        Assert.Equal(expected, built);
     }
 
     [Fact]
     public void The_first_taps_of_a_recorded_solution_carry_the_robot_out_over_the_gap()
     {
-        // Level 3: the robot is set going and halts at the brink; the far platform, selected, pulls the near
+        // Level 3: the robot walks in and halts at the brink; the far platform, selected, pulls the near
         // one a cell across the gap, with the robot on it.
         var f = GameFixture.FromLevel(3);
-        foreach (var (x, y) in LevelFile.Taps(LevelLibrary.Load(3).Solution).Take(3))
+        foreach (var (x, y) in LevelFile.Taps(LevelLibrary.Load(3).Solution).Take(2))
         {
             f.Play(x, y);
         }
@@ -128,8 +137,8 @@ public class GoldenBoardTests
             #.............#
             #.............#
             #.............#
-            #....H........#
-            ####.P...P##T##
+            .....H........#
+            ####.P...P#####
             #.............#
             #.............#
             #.............#

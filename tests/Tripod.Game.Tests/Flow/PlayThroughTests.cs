@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tripod.Game.Flow;
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
 
@@ -22,11 +23,13 @@ public class PlayThroughTests
         var f = GameFixture.FromLevel(1);
         PlaySolution(f, 1);
         f.RunUntil(() => f.Scene.Find("GameLevel-2") != null, "the next level to begin");
-        f.Runner.Run(120);
+        f.RunUntil(() => f.Playable, "the robot to walk in and the door to shut");
         Assert.Equal(1, f.Sent("GameManager", "LevelComplete"));
         Assert.Null(f.Scene.Find("GameLevel-1"));
         Assert.Equal(2, f.Game.CurrentLevel);
-        Assert.Equal(LevelLibrary.Load(2).HeroPosition, new Vector2(f.Hero!.Position.X, f.Hero.Position.Y));
+        // The robot came in by the entry door, which is shut behind it.
+        Assert.True(f.Hero!.Position.X >= 1f);
+        Assert.False(f.Scene.Find("Door_Start_inGame")!.GetComponent<Door_Start_inGame>()!.enabled);
         Assert.True(f.Controller!.enabled);
         Assert.True(f.Idle);
         // The new level plays: its own solution wins it.
@@ -37,8 +40,8 @@ public class PlayThroughTests
     [Fact]
     public void After_a_fatal_fall_the_restart_gives_a_fresh_level_that_can_still_be_won()
     {
-        // Level 5 starts at a brink over a hole: tapping the robot hops it into the hole.
-        var f = GameFixture.FromLevel(5);
+        // Level 26 starts at a brink over a hole: tapping the robot hops it into the hole.
+        var f = GameFixture.FromLevel(26);
         f.TapHero();
         f.RunUntil(() => f.Game.HeroDead, "the robot to die");
         Assert.True(f.Game.ResetButton!.GetComponent<Engine.BoxCollider>()!.enabled);
@@ -49,7 +52,7 @@ public class PlayThroughTests
         f.RunUntilIdle();
         Assert.False(f.Game.Glitch!.ActiveSelf);
         Assert.Equal(new Vector2(4, 1), f.HeroCell);
-        PlaySolution(f, 5);
+        PlaySolution(f, 26);
         f.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 1, "the level to complete");
     }
 }

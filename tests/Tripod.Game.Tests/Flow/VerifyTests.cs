@@ -81,11 +81,36 @@ public class VerifyTests
         Assert.Contains("destroyed", result.Detail);
     }
 
+    [Fact]
+    public void The_whole_game_plays_through_from_the_menu_to_the_last_level()
+    {
+        var output = new StringWriter();
+        var code = VerifyCommand.Run(["--playthrough"], output, TextWriter.Null);
+        var lines = output.ToString().TrimEnd().Split('\n');
+        Assert.True(code == 0, output.ToString());
+        Assert.StartsWith($"playthrough: {LevelLibrary.Numbers.Count} levels solved, ", lines[^1]);
+        // Every shipped level, each once, in the order the menu and the chain offer them.
+        Assert.Equal(LevelLibrary.Numbers.Select(n => $"level {n} "), lines[..^1].Select(l => l[..(l.IndexOf(' ', 6) + 1)]));
+    }
+
+    [Fact]
+    public void A_playthrough_that_stands_still_fails_and_says_where()
+    {
+        // A solution one tap short: the robot halts on the way and nothing more happens.
+        var short1 = LevelLibrary.Load(1) with { Solution = LevelLibrary.Load(1).Solution.Split(' ')[0] };
+        var scene = Game.Flow.GameScene.Create(new Game.Flow.GameSceneOptions { Levels = [short1] });
+        var result = PlaythroughRun.Run(scene, [short1]);
+        Assert.False(result.Ok);
+        Assert.Contains("stood still", string.Join("\n", result.Lines));
+        Assert.Equal(0, result.Solved);
+    }
+
     [Theory]
     [InlineData("--level")]
     [InlineData("--level x")]
     [InlineData("--fast")]
     [InlineData("--level 999")]
+    [InlineData("--playthrough --level 1")]
     public void A_bad_option_prints_the_usage_and_exits_2(string args)
     {
         var errors = new StringWriter();

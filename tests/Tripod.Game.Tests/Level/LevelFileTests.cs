@@ -1,5 +1,6 @@
 using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
+using Tripod.Game.Ui;
 
 namespace Tripod.Game.Tests.Level;
 
@@ -147,14 +148,42 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_shipped_levels_run_from_1_without_a_gap()
+    public void Every_shipped_level_has_the_way_in_and_out_the_chain_gives_it()
     {
-        // Completing a level starts the next number; a missing file would send the player back to the start.
-        // The hazards' levels stand where their part begins, at 61, until the levels between them are made.
-        var numbers = LevelLibrary.Numbers.Where(n => n < 61).ToList();
-        Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
-        var hazards = LevelLibrary.Numbers.Where(n => n >= 61).ToList();
-        Assert.Equal(Enumerable.Range(61, hazards.Count), hazards);
+        // Up to 24 the robot leaves by the finish door, from 25 by the exit teleport; up to 25 it comes in
+        // by the entry door, from 26 the teleport-in brings it, and the chain offers no other way in.
+        Assert.Contains(1, LevelLibrary.Numbers);
+        foreach (var n in LevelLibrary.Numbers)
+        {
+            var d = LevelLibrary.Load(n);
+            var kinds = d.Objects.Select(o => o.Kind).ToList();
+            Assert.InRange(n, 0, 80);
+            Assert.True(n > 25 ^ kinds.Contains(ObjectKinds.DoorStart), $"level {n}: an entry door is for levels up to 25");
+            Assert.True(n > 24 ^ kinds.Contains(ObjectKinds.DoorFinish), $"level {n}: a finish door is for levels up to 24");
+            Assert.True(n > 24 == d.Cells.Contains(CellNames.Teleport), $"level {n}: the exit teleport is for levels from 25");
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_level_can_be_reached_from_the_menu()
+    {
+        // A player solves whatever the menu offers, again and again: in the end every level must have been offered.
+        var resources = Content.GameContent.CreateResources();
+        var solved = new HashSet<int> { 0 };
+        int SolvedIn(int part) => solved.Count(l => Game.Flow.Progress.PartOf(l) == part);
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            foreach (var n in LevelLibrary.Numbers.Where(n => !solved.Contains(n)))
+            {
+                var part = Game.Flow.Progress.PartOf(n) ?? 1;
+                if (PartLocks.IsUnlocked(part, SolvedIn, p => PartLocks.LevelsInGame(resources, p)) && solved.Contains(PartLocks.LevelsToOpen(resources, n)))
+                {
+                    grew |= solved.Add(n);
+                }
+            }
+        }
+        Assert.Equal(LevelLibrary.Numbers, LevelLibrary.Numbers.Where(solved.Contains));
     }
 
     [Fact]

@@ -270,7 +270,8 @@ public sealed class GameFixture
                 grid[CellNames.Rows - 1 - y][x] = c;
             }
         }
-        foreach (var o in Scene.Objects.Where(o => o.Parent == null || o.Parent.Name == "Walls"))
+        // Pieces stand at the top of the scene; the walls are blocks of the level template.
+        foreach (var o in Scene.Objects.Where(o => o.Parent == null || (o.Tag == "Block" && o.Parent.Tag == "GameLevel")))
         {
             var cell = o.Name switch
             {

@@ -1,0 +1,145 @@
+using Tripod.Engine;
+using Tripod.Game.Content;
+using Tripod.Game.Content.Art;
+using Tripod.Game.Level;
+using Tripod.Game.Tests.Support;
+using Tripod.Game.Tools;
+
+namespace Tripod.Game.Tests.Tools;
+
+public sealed class BackdropTests : IDisposable
+{
+    private const string Board = """
+        .............
+        .............
+        .............
+        ....###......
+        ....#~#......
+        .............
+        .............
+        H............
+        """;
+
+    private readonly string _cache = Path.Combine(Path.GetTempPath(), "tripod-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_cache))
+        {
+            Directory.Delete(_cache, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_game_s_level_shows_its_backdrop_picture_over_solid_walls_whose_own_look_is_hidden()
+    {
+        var game = GameFixture.FromBoard(Board.Replace("~", "."), level: 4);
+        var level = game.Scene.Find("GameLevel-4")!;
+        var back = level.Find("LevelBackground")!;
+        var r = back.GetComponent<SpriteRenderer>()!;
+        Assert.True(r.enabled);
+        Assert.Same(game.Scene.Resources.Load<Picture>(LevelBackdrop.Path(4)), r.Sprite);
+        Assert.Equal(LevelBackground.SortingOrder, r.SortingOrder);
+        Assert.Equal(Game.Tools.Level.BackgroundAt, back.Position);
+        var blocks = level.Children.Where(c => c.Tag == "Block").ToList();
+        Assert.NotEmpty(blocks);
+        Assert.All(blocks, b => Assert.False(b.Find("MainBlock")!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_backdrop_cell_is_solid_in_the_game()
+    {
+        var data = BuilderKit.Parse(Board, 4, "");
+        var template = LevelTemplates.Build(data);
+        Assert.Contains(template.Children, c => c.Tag == "Block" && c.LocalPosition == new System.Numerics.Vector3(6, 4, 0));
+    }
+
+    [Fact]
+    public void In_the_editor_the_backdrop_stays_empty()
+    {
+        var kit = BuilderKit.Bake(Board, level: 4);
+        var r = kit.Scene.Find("GameLevel-4")!.Find("LevelBackground")!.GetComponent<SpriteRenderer>()!;
+        Assert.Null(r.Sprite);
+        Assert.False(r.enabled);
+    }
+
+    [Fact]
+    public void The_key_follows_the_walls_and_the_number_but_not_the_solution_or_the_robot()
+    {
+        var level = BuilderKit.Parse(Board, 4, "");
+        var key = LevelBackdrop.Description(level);
+        Assert.Equal(key, LevelBackdrop.Description(level with { Solution = "1x1", HeroPosition = new(2, 1) }));
+        Assert.NotEqual(key, LevelBackdrop.Description(level with { Number = 5 }));
+        var cells = level.Cells.ToArray();
+        cells[CellNames.Index(8, 1)] = CellNames.Block;
+        Assert.NotEqual(key, LevelBackdrop.Description(level with { Cells = cells }));
+        cells[CellNames.Index(8, 1)] = CellNames.Background;
+        Assert.NotEqual(key, LevelBackdrop.Description(level with { Cells = cells }));
+    }
+
+    [Fact]
+    public void A_backdrop_is_baked_at_the_size_asked_kept_in_the_cache_and_made_again_when_its_file_is_damaged()
+    {
+        const int w = 300, h = 200;
+        var level = BuilderKit.Parse(Board, 4, "");
+        var cache = new RenderCache(_cache);
+        var first = LevelBackdrop.Pixels(level, w, h, cache);
+        Assert.Equal(w * h * 4, first.Length);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(_cache, LevelBackdrop.CacheKind)));
+
+        // What the cache holds is what is shown: a stored picture of another look comes back as it is.
+        var key = RenderCache.Key($"{LevelBackdrop.Description(level)}; {w} x {h} pixels");
+        var plain = Enumerable.Repeat((byte)255, w * h * 4).ToArray();
+        Assert.True(cache.Write(file, key, Png.Encode(plain, w, h)));
+        Assert.Equal(plain, LevelBackdrop.Pixels(level, w, h, cache));
+
+        File.WriteAllText(file, "half a picture");
+        Assert.Equal(first, LevelBackdrop.Pixels(level, w, h, cache));
+        Assert.Equal(first, LevelBackdrop.Pixels(level, w, h, cache));
+
+        // A level whose walls change gets a picture of its own, and the stale one goes.
+        var cells = level.Cells.ToArray();
+        cells[CellNames.Index(8, 1)] = CellNames.Block;
+        Assert.NotEqual(first, LevelBackdrop.Pixels(level with { Cells = cells }, w, h, cache));
+        Assert.Single(Directory.GetFiles(Path.Combine(_cache, LevelBackdrop.CacheKind)));
+    }
+
+    public static TheoryData<int> Shipped => [.. LevelLibrary.Numbers];
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void Every_shipped_level_bakes_with_each_wall_under_exactly_one_tile(int number)
+    {
+        var level = LevelLibrary.Load(number);
+        var scene = EditorScene.Create(new EditorSceneOptions { Level = level, Bake = true, Window = false, Board = false });
+        new HeadlessRunner(scene).Frame();
+        var covered = new List<(int, int)>();
+        foreach (var o in scene.Objects.Where(o => o.GetComponent<FillZone>() != null || o.Layer == Layers.FillZones))
+        {
+            var shape = ZoneKinds.ShapeOf(o.Name);
+            var p = o.Position;
+            for (var dx = 0; dx < shape.Width; dx++)
+            {
+                for (var dy = 0; dy < shape.Height; dy++)
+                {
+                    covered.Add((Mathf.RoundToInt(p.X) + dx, Mathf.RoundToInt(p.Y) + dy));
+                }
+            }
+        }
+        Assert.Equal(covered.Count, covered.Distinct().Count());
+        var walls = scene.FindAllWithTag("Block").Where(b => b.Name != "blue").Select(b => (Mathf.RoundToInt(b.Position.X), Mathf.RoundToInt(b.Position.Y)))
+            .Where(c => CellNames.IsOnBoard(c.Item1, c.Item2) && level.Cell(c.Item1, c.Item2) == CellNames.Block).Order().ToList();
+        Assert.Equal(walls, covered.Order().ToList());
+    }
+
+    [Fact]
+    public void The_game_s_backdrop_is_the_painter_s_capture_of_the_baked_level()
+    {
+        var level = BuilderKit.Parse(Board, 4, "");
+        var baked = LevelBackdrop.Bake(level, LevelBackdrop.Width, LevelBackdrop.Height);
+        var kit = BuilderKit.Bake(Board, level: 4);
+        kit.Key(Key.P);
+        kit.Runner.Run(5);
+        Assert.Equal(baked, kit.Painter.Capture().Pixels.Select((b, i) => i % 4 == 3 ? (byte)255 : b).ToArray());
+    }
+}
