@@ -87,7 +87,7 @@ public static class CheckCommand
                     if (roll < 3)
                     {
                         codec.Encode(s, key);
-                        var at = graph.Table.Find(key);
+                        var at = graph.Find(key);
                         if (at >= 0 && at < graph.Expanded && toWin[at] != int.MaxValue)
                         {
                             for (var e = graph.FirstTap[at]; e < graph.FirstTap[at + 1]; e++)

@@ -68,8 +68,14 @@ public sealed class AudioPlayer : IDisposable
         }
         try
         {
+            // The first frame waits for nothing: sound starts with the second, a sixtieth of a second on.
+            if (!_pastFirstFrame)
+            {
+                _pastFirstFrame = true;
+                return;
+            }
+            Warm();
             Sync();
-            WarmAfterFirstFrame();
         }
         catch (InstancePlayLimitException)
         {
@@ -82,17 +88,12 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
-    /// <summary>The first frame waits for nothing: what the scene will play is made ready after it, or on its first play.</summary>
-    private void WarmAfterFirstFrame()
+    /// <summary>What the scene will play is made ready in the background, in the order it was named; clips named later as they appear.</summary>
+    private void Warm()
     {
         var preloads = _scene.Audio.Preloads;
-        if (!_pastFirstFrame)
+        if (_warmed < preloads.Count)
         {
-            _pastFirstFrame = true;
-        }
-        else if (_warmed < preloads.Count)
-        {
-            // Clips the scene names later are warmed as they appear.
             _clips.Warm(preloads);
             _warmed = preloads.Count;
         }
@@ -209,11 +210,12 @@ public sealed class AudioPlayer : IDisposable
                 return false;
             }
             v.Stream = new ClipStream(clip, src.Loop);
-            v.Instance = v.Stream.Instance;
+            v.Instance = v.Stream;
             return true;
         }
-        v.Instance = _clips.EffectFor(clip).CreateInstance();
-        v.Instance.IsLooped = src.Loop;
+        var instance = _clips.EffectFor(clip).CreateInstance();
+        instance.IsLooped = src.Loop;
+        v.Instance = new EffectVoice(instance);
         return true;
     }
 
@@ -288,7 +290,7 @@ public sealed class AudioPlayer : IDisposable
     {
         if (v.Instance != null)
         {
-            _fades.Stop(v.Instance, v.Stream);
+            _fades.Stop(v.Instance);
             v.Instance = null;
             v.Stream = null;
         }
@@ -314,14 +316,7 @@ public sealed class AudioPlayer : IDisposable
         foreach (var v in _voices.Values)
         {
             v.Instance?.Stop();
-            if (v.Stream != null)
-            {
-                v.Stream.Dispose();
-            }
-            else
-            {
-                v.Instance?.Dispose();
-            }
+            v.Instance?.Dispose();
             v.Instance = null;
             v.Stream = null;
         }

@@ -8,18 +8,18 @@ internal sealed class StopFades
     /// <summary>Frames a cut-off voice takes to fall silent.</summary>
     private const int Frames = 2;
 
-    private readonly List<(SoundEffectInstance Instance, IDisposable? Owner, float Volume, int FramesLeft)> _fading = [];
+    private readonly List<(IVoiceOutput Instance, float Volume, int FramesLeft)> _fading = [];
 
-    /// <summary>Ends a voice; <paramref name="owner"/> (a stream) is freed with it.</summary>
-    public void Stop(SoundEffectInstance instance, IDisposable? owner)
+    /// <summary>Ends a voice, and frees it once it is silent.</summary>
+    public void Stop(IVoiceOutput instance)
     {
         if (instance.State == SoundState.Playing && instance.Volume > 0f)
         {
-            _fading.Add((instance, owner, instance.Volume, Frames));
+            _fading.Add((instance, instance.Volume, Frames));
             return;
         }
         instance.Stop();
-        Free(instance, owner);
+        instance.Dispose();
     }
 
     /// <summary>Lowers every fading voice by one step; called once a frame.</summary>
@@ -27,38 +27,26 @@ internal sealed class StopFades
     {
         for (var i = _fading.Count - 1; i >= 0; i--)
         {
-            var (inst, owner, volume, left) = _fading[i];
+            var (inst, volume, left) = _fading[i];
             if (left <= 0 || inst.State != SoundState.Playing)
             {
                 inst.Stop();
-                Free(inst, owner);
+                inst.Dispose();
                 _fading.RemoveAt(i);
                 continue;
             }
             inst.Volume = volume * (left - 1) / Frames;
-            _fading[i] = (inst, owner, volume, left - 1);
+            _fading[i] = (inst, volume, left - 1);
         }
     }
 
     public void Clear()
     {
-        foreach (var (inst, owner, _, _) in _fading)
+        foreach (var (inst, _, _) in _fading)
         {
             inst.Stop();
-            Free(inst, owner);
+            inst.Dispose();
         }
         _fading.Clear();
-    }
-
-    private static void Free(SoundEffectInstance instance, IDisposable? owner)
-    {
-        if (owner != null)
-        {
-            owner.Dispose();
-        }
-        else
-        {
-            instance.Dispose();
-        }
     }
 }

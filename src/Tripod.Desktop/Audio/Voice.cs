@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework.Audio;
 using Tripod.Engine;
 
 namespace Tripod.Desktop.Audio;
@@ -9,7 +8,7 @@ internal sealed class Voice
     public int PlayId = -1;
     public int LastOneShot;
     public AudioClip? Clip;
-    public SoundEffectInstance? Instance;
+    public IVoiceOutput? Instance;
 
     /// <summary>Set when the clip is long enough to be streamed rather than held whole.</summary>
     public ClipStream? Stream;

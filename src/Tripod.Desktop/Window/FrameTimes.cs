@@ -12,8 +12,11 @@ public sealed class FrameTimes(int capacity)
     /// <summary>Time from the start of the process to the end of the first frame.</summary>
     public double FirstFrameMs { get; set; }
 
-    /// <summary>Frames at the start whose allocations do not count: pictures and glyphs are still being made.</summary>
-    public const int WarmUpFrames = 30;
+    /// <summary>
+    /// Frames at the start whose allocations and draw calls do not count: two seconds, in which a level
+    /// started from the command line is built and its pictures, glyphs and sounds are made.
+    /// </summary>
+    public const int WarmUpFrames = 120;
 
     private long _frameBytes;
     private int _frames;

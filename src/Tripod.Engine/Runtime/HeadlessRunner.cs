@@ -10,12 +10,8 @@ public sealed class HeadlessRunner
 {
     public const float Step = 1f / 60f;
 
-    /// <summary>Wraps a scene; its audio requests are recorded so a run can tell what sounds were asked for.</summary>
-    public HeadlessRunner(Scene scene)
-    {
-        Scene = scene;
-        scene.Audio.Recording = true;
-    }
+    /// <summary>Wraps a scene. Its audio requests are recorded only when a check asks for them (<see cref="AudioModel.Recording"/>).</summary>
+    public HeadlessRunner(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
 

@@ -33,9 +33,11 @@ public sealed class StateTable
     public ReadOnlySpan<ulong> Key(int index) => new(_keys, index * _words, _words);
 
     /// <summary>The number of a state, adding it if it is new.</summary>
-    public int Add(ReadOnlySpan<ulong> key, out bool added)
+    public int Add(ReadOnlySpan<ulong> key, out bool added) => Add(key, Hash(key), out added);
+
+    /// <summary>As <see cref="Add(ReadOnlySpan{ulong}, out bool)"/>, with the key's <see cref="Hash"/> already at hand.</summary>
+    public int Add(ReadOnlySpan<ulong> key, ulong h, out bool added)
     {
-        var h = Hash(key);
         var slot = (int)(h & (uint)_mask);
         while (true)
         {

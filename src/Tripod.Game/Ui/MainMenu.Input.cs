@@ -88,6 +88,8 @@ public partial class MainMenu
     {
         LightNumber = part;
         Scene.Prefs.SetInt("CurrentPart", part);
+        // The next launch opens on this part, even if the game is closed without a goodbye.
+        Scene.Prefs.Save();
         Scene.Destroy(Scene.FindWithTag("LevelPart"));
     }
 

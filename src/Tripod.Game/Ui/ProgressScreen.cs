@@ -37,6 +37,9 @@ public class ProgressScreen : Behaviour
     /// <summary>The red box that greets a first solution.</summary>
     public SceneObject? RedBox;
 
+    /// <summary>The next part's numeral beside the locked box, so the player sees which part waits.</summary>
+    public TextLabel? Locked_Text;
+
     protected override void Awake()
     {
         if (Scene.Find("GameManager")?.GetComponent<GameManager>() is { } gm)
@@ -133,7 +136,7 @@ public class ProgressScreen : Behaviour
                 DrawBarDefault(part);
                 if (part <= 4)
                 {
-                    foreach (var t in new[] { Unlocked_Text, Unlocked_Text2 })
+                    foreach (var t in new[] { Unlocked_Text, Unlocked_Text2, Locked_Text })
                     {
                         if (t != null)
                         {

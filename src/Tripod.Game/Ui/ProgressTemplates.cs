@@ -108,6 +108,7 @@ public sealed class ProgressTemplates : ITemplateProvider
 
         var boxAt = new Vector3(4.9f, 1.55f, 0);
         screen.LockedBox = Sprite(plane, "LockedBox", ProgressArt.Lock(false), boxAt, 4);
+        screen.Locked_Text = Label(screen.LockedBox, "Locked_Text", "II", new Vector3(-1.15f, 0, 0), 0.7f, Palette.Red, 5, TextAlign.Right);
         screen.UnlockedBox = Sprite(plane, "UnlockedBox", ProgressArt.Lock(true), boxAt, 4);
         screen.Unlocked_Text = Label(screen.UnlockedBox, "Unlocked_Text", "II", new Vector3(-1.15f, 0, 0), 0.7f, Palette.Green, 5, TextAlign.Right);
         var opening = plane.AddChild(new SceneObject("UnlockedBox_anim") { LocalPosition = boxAt });

@@ -28,4 +28,25 @@ public class ProgramTests
             Assert.Contains("usage:", e.ToString());
         }
     }
+
+    [Fact]
+    public void The_editor_refuses_a_broken_level_file_naming_its_line_before_any_window_opens()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tripod-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "GameLevel-5.level"), "hero: 1 1\ndirection: sideways\nsolution:\nboard:\n");
+        var e = new StringWriter();
+        var oldErr = Console.Error;
+        Console.SetError(e);
+        try
+        {
+            Assert.Equal(1, Program.Main(["--editor", "5", "--levels", dir]));
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+            Directory.Delete(dir, recursive: true);
+        }
+        Assert.Contains("GameLevel-5.level:", e.ToString());
+    }
 }

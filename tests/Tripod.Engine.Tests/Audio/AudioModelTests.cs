@@ -8,6 +8,7 @@ public class AudioModelTests
     public void A_source_plays_its_clip_for_its_length_and_the_run_records_what_was_asked()
     {
         var scene = new Scene();
+        scene.Audio.Recording = true;
         var runner = new HeadlessRunner(scene);
         var music = new SceneObject("Music");
         music.AddComponent(new AudioSource { Clip = Beep, PlayOnAwake = true, Loop = true });

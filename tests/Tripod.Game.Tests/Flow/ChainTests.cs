@@ -63,6 +63,8 @@ public class ChainTests
     [InlineData(74, 0, true, true, false, 75, 5)]
     [InlineData(75, 0, true, true, true, 76, 5)]
     [InlineData(76, 0, true, false, true, 77, 6)]
+    [InlineData(77, 0, true, false, true, 78, 6)]
+    [InlineData(78, 0, true, false, true, 79, 6)]
     [InlineData(79, 0, true, false, true, 80, 6)]
     public void A_completed_level_leads_on_or_back_to_the_menu_by_its_number_and_the_part_s_progress(int level, int othersSolved, bool teleportOut, bool progressScreen, bool menu, int after, int part)
     {

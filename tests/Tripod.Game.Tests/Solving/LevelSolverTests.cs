@@ -219,6 +219,23 @@ public class LevelSolverTests
     }
 
     [Fact]
+    public void The_search_maps_the_same_graph_on_one_thread_as_on_many()
+    {
+        // The largest shipped level, so that its layers are split between the threads.
+        var level = LevelLibrary.Numbers.Select(n => SolverLevel.From(LevelLibrary.Load(n)))
+            .MaxBy(l => Search.Explore(l, new SearchOptions()).States)!;
+        var one = Search.Explore(level, new SearchOptions { Threads = 1 });
+        var many = Search.Explore(level, new SearchOptions { Threads = 8 });
+        Assert.True(one.States > 1000, $"level {level.Number} has only {one.States} states");
+        Assert.Equal(one.States, many.States);
+        Assert.Equal(one.Distance, many.Distance);
+        Assert.Equal(one.Parent, many.Parent);
+        Assert.Equal(one.FirstTap, many.FirstTap);
+        Assert.Equal(one.To, many.To);
+        Assert.Equal(one.Tap, many.Tap);
+    }
+
+    [Fact]
     public void Packing_a_state_and_unpacking_it_gives_the_same_state()
     {
         foreach (var n in LevelLibrary.Puzzles)
@@ -229,7 +246,7 @@ public class LevelSolverTests
             for (var i = 0; i < graph.States; i++)
             {
                 graph.Codec.Encode(graph.Decode(i), key);
-                Assert.True(graph.Table.Key(i).SequenceEqual(key), $"level {n}, state {i}: {graph.Decode(i)}");
+                Assert.True(graph.Key(i).SequenceEqual(key), $"level {n}, state {i}: {graph.Decode(i)}");
             }
         }
     }
