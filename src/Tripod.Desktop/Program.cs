@@ -4,6 +4,7 @@ using Tripod.Desktop.Window;
 using Tripod.Engine;
 using Tripod.Game.Demo;
 using Tripod.Game.Flow;
+using Tripod.Game.Online;
 using Tripod.Game.Tools;
 
 namespace Tripod.Desktop;
@@ -53,9 +54,10 @@ public static class Program
         }
         // The scene is built, and the pictures of its first frame made, while the window opens.
         var prefetch = new PicturePrefetch();
+        DesktopPlatform? platform = null;
         var scene = Task.Run(() =>
         {
-            var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options);
+            var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options, out platform);
             // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
             s.StrictMessages = false;
             ReportCallbackErrors(s);
@@ -73,6 +75,7 @@ public static class Program
             {
                 SavePreferences(scene.Result.Prefs);
             }
+            platform?.Dispose();
         }
         return game.ExitCode;
     }
@@ -134,7 +137,7 @@ public static class Program
         };
     }
 
-    private static Scene CreateGame(HostOptions options)
+    private static Scene CreateGame(HostOptions options, out DesktopPlatform platform)
     {
         var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Preferences.DefaultFolder();
         var prefs = Preferences.Open(folder);
@@ -145,14 +148,44 @@ public static class Program
         {
             Console.Error.WriteLine($"tripod: {warning}");
         }
-        var scene = GameScene.Create(new GameSceneOptions
+        platform = OpenPlatform(folder, options.CloudDir);
+        var scene = GameScene.Create(platform.Bind(new GameSceneOptions
         {
             StartLevel = options.Level,
             Preferences = prefs,
             ScreenWidth = HostGame.DefaultWidth,
             ScreenHeight = HostGame.DefaultHeight,
-        });
+        }));
+        platform.Attach(scene);
         scene.Application.DataPath = folder;
         return scene;
+    }
+
+    /// <summary>The player's calendar day, for the day an achievement was earned: the host keeps the wall clock.</summary>
+    private static DateOnly PlayersDay() => DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime);
+
+    /// <summary>The profile, achievements and cloud folder of this desktop; what cannot be used is said once each.</summary>
+    public static DesktopPlatform OpenPlatform(string dataFolder, string? cloudDir)
+    {
+        var (cloud, isDefault) = CloudFolders.Resolve(dataFolder, cloudDir);
+        if (isDefault)
+        {
+            try
+            {
+                Directory.CreateDirectory(cloud);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tripod: cannot make the cloud folder {cloud}: {e.Message}");
+            }
+        }
+        var platform = DesktopPlatform.Open(dataFolder, cloud, Environment.UserName, PlayersDay,
+            report: m => Console.Error.WriteLine($"tripod: {m}"));
+        platform.Internet.Refresh();
+        if (!platform.Internet.IsAvailable)
+        {
+            Console.Error.WriteLine($"tripod: the cloud folder {cloud} is not there or cannot be written; playing offline until it can");
+        }
+        return platform;
     }
 }

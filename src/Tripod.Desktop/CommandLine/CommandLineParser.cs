@@ -14,6 +14,8 @@ public static class CommandLineParser
         usage: Tripod [options]
           --level N          start straight into level N (0 to 80) instead of the main menu
           --data-dir DIR     keep progress and settings in DIR instead of the data folder
+          --cloud-dir DIR    keep the cloud copy of the progress in DIR, a folder your sync tool carries
+                             (instead of cloud-dir in the data folder's settings.txt, or its cloud/ folder)
           --mute             play no sound at all
           --demo             show the demo scene instead of the game
           --windowed         start in a window (1280 x 720)
@@ -53,6 +55,9 @@ public static class CommandLineParser
                     break;
                 case "--data-dir":
                     o = o with { DataDir = Value(args, ref i, arg, inline) };
+                    break;
+                case "--cloud-dir":
+                    o = o with { CloudDir = Value(args, ref i, arg, inline) };
                     break;
                 case "--mute":
                     o = o with { Mute = Flag(arg, inline) };
@@ -99,13 +104,21 @@ public static class CommandLineParser
         {
             throw new UsageException(o.Demo ? "--bare and --demo cannot be combined" : "--bare shows no game, so --level has no meaning");
         }
-        if (o.Bare && o.DataDir != null)
+        if (o.Bare && (o.DataDir != null || o.CloudDir != null))
         {
-            throw new UsageException("--bare shows no game, so --data-dir has no meaning");
+            throw new UsageException($"--bare shows no game, so {(o.DataDir != null ? "--data-dir" : "--cloud-dir")} has no meaning");
+        }
+        if (o.Demo && o.CloudDir != null)
+        {
+            throw new UsageException("--demo keeps no progress, so --cloud-dir has no meaning");
         }
         if (o.Demo && o.Level != null)
         {
             throw new UsageException("--demo shows no level, so --level has no meaning");
+        }
+        if (o.Editor != null && o.CloudDir != null)
+        {
+            throw new UsageException("--editor keeps no progress, so --cloud-dir has no meaning");
         }
         if (o.Editor != null && (o.Bare || o.Demo || o.Level != null))
         {

@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// <summary>The folder of the saves instead of the data folder.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The cloud folder instead of the one the settings name, or the data folder's own.</summary>
+    public string? CloudDir { get; init; }
+
     /// <summary>No audio device is opened and nothing is played.</summary>
     public bool Mute { get; init; }
 

@@ -17,6 +17,9 @@ public partial class GameManager
         ("global_7", () => Scene.Prefs.GetInt("T800") == 1),
     ];
 
+    /// <summary>Every achievement is all or nothing: it is reported complete once its condition holds.</summary>
+    public const double ReportedPercent = 100.0;
+
     /// <summary>Offline, or without game services, every online action is skipped.</summary>
     private bool Online()
     {
@@ -65,7 +68,7 @@ public partial class GameManager
 
     private void SignedIn()
     {
-        Scene.Prefs.SetInt("LogIn", 1);
+        SetLogIn(1);
         Cloud?.Initialise();
         ReportProgress();
     }
@@ -74,7 +77,7 @@ public partial class GameManager
     {
         if (success)
         {
-            Scene.Prefs.SetInt("LogIn", 1);
+            SetLogIn(1);
             Scene.Find("SoundMenu")?.SendMessage("LogInCheck");
             Cloud?.Initialise();
             ReportProgress();
@@ -82,17 +85,24 @@ public partial class GameManager
         else
         {
             Scene.Log.Write("Sign-In Failed with error " + error);
-            Scene.Prefs.SetInt("LogIn", 0);
+            SetLogIn(0);
             Scene.Find("SoundMenu")?.SendMessage("LogInCheck");
         }
     });
+
+    /// <summary>The player's wish is kept at once: a game closed right after a sign-out stays signed out.</summary>
+    private void SetLogIn(int value)
+    {
+        Scene.Prefs.SetInt("LogIn", value);
+        Scene.Prefs.Save();
+    }
 
     public void LogOut() => Services.SignOut((success, _) =>
     {
         if (success)
         {
             Scene.Log.Write("Local user is signed out successfully!");
-            Scene.Prefs.SetInt("LogIn", 0);
+            SetLogIn(0);
         }
         else
         {
@@ -113,12 +123,12 @@ public partial class GameManager
             {
                 continue;
             }
-            Services.ReportAchievement(id, 100.0, (ok, _) =>
+            Services.ReportAchievement(id, ReportedPercent, (ok, _) =>
             {
                 if (ok)
                 {
                     Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, "Request to report progress of achievement with GID= {0} finished successfully.", id));
-                    Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, "Percentage completed= {0}.", 100));
+                    Scene.Log.Write(string.Format(CultureInfo.InvariantCulture, "Percentage completed= {0}.", ReportedPercent));
                 }
                 else
                 {

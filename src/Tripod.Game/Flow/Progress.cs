@@ -98,6 +98,28 @@ public static class Progress
     }
 
     /// <summary>
+    /// The level fields of a cloud entry; false when it has fewer than 81 fields or one of them is not a
+    /// whole number, and then it cannot be compared at all.
+    /// </summary>
+    public static bool TryLevels(string entry, out int[] levels)
+    {
+        levels = new int[LevelFields];
+        var fields = entry.Split('*');
+        if (fields.Length < LevelFields)
+        {
+            return false;
+        }
+        for (var l = 0; l < LevelFields; l++)
+        {
+            if (!int.TryParse(fields[l], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out levels[l]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Merges the cloud entry into the preferences (levels only; the last three fields are told, never read
     /// back) and gives the entry to write, if any.
     /// </summary>
@@ -107,18 +129,9 @@ public static class Progress
         {
             return (MergeOutcome.Uploaded, LocalEntry(prefs));
         }
-        var fields = cloud.Split('*');
-        if (fields.Length < LevelFields)
+        if (!TryLevels(cloud, out var values))
         {
             return (MergeOutcome.Malformed, null);
-        }
-        var values = new int[LevelFields];
-        for (var l = 0; l < LevelFields; l++)
-        {
-            if (!int.TryParse(fields[l], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[l]))
-            {
-                return (MergeOutcome.Malformed, null);
-            }
         }
         var differences = 0;
         for (var l = 0; l < LevelFields; l++)

@@ -63,6 +63,12 @@ public class LevelButton : Behaviour
             return;
         }
         active = true;
+        Show(Decide());
+    }
+
+    /// <summary>The look the level's keys call for, its animated label, and whether the button takes taps.</summary>
+    private (SceneObject? Look, SceneObject? Label, bool Open) Decide()
+    {
         var prefs = Scene.Prefs;
         if (Level == Progress.LastLevel)
         {
@@ -73,30 +79,52 @@ public class LevelButton : Behaviour
             }
             if (before != 4)
             {
-                ButtonBlocked?.SetActive(true);
-                return;
+                return (ButtonBlocked, null, false);
             }
-            (prefs.GetInt(Progress.LevelKey(Level)) != 0 ? ButtonSolved : ButtonOpen)?.SetActive(true);
-            OpenForTaps();
-            return;
+            return (prefs.GetInt(Progress.LevelKey(Level)) != 0 ? ButtonSolved : ButtonOpen, null, true);
         }
         if (prefs.GetInt(Progress.LevelKey(LevelsToOpen)) != 1)
         {
-            ButtonBlocked?.SetActive(true);
+            return (ButtonBlocked, null, false);
+        }
+        return prefs.GetInt(Progress.LevelKey(Level)) switch
+        {
+            0 => (ButtonOpen, TextAnim, true),
+            1 => (ButtonSolved, TextAnim2, true),
+            _ => (null, null, true),
+        };
+    }
+
+    private void Show((SceneObject? Look, SceneObject? Label, bool Open) d)
+    {
+        d.Look?.SetActive(true);
+        d.Label?.SetActive(true);
+        if (d.Open)
+        {
+            OpenForTaps();
+        }
+    }
+
+    /// <summary>
+    /// A merge with the cloud may have solved or opened the level while the panel shows: a button whose
+    /// look is decided takes the new one at once. One still to appear decides on its own.
+    /// </summary>
+    public void Recheck()
+    {
+        if (!active)
+        {
             return;
         }
-        switch (prefs.GetInt(Progress.LevelKey(Level)))
+        var d = Decide();
+        if (d.Look == null || d.Look.ActiveSelf)
         {
-            case 0:
-                ButtonOpen?.SetActive(true);
-                TextAnim?.SetActive(true);
-                break;
-            case 1:
-                ButtonSolved?.SetActive(true);
-                TextAnim2?.SetActive(true);
-                break;
+            return;
         }
-        OpenForTaps();
+        foreach (var o in new[] { ButtonOpen, ButtonSolved, ButtonBlocked, TextAnim, TextAnim2 })
+        {
+            o?.SetActive(false);
+        }
+        Show(d);
     }
 
     private void OpenForTaps()

@@ -30,5 +30,9 @@ public class Part : Behaviour
             }, p => PartLocks.LevelsInGame(Scene.Resources, p));
         Buttons?.SetActive(unlocked);
         Locked?.SetActive(!unlocked);
+        foreach (var button in gameObject.GetComponentsInChildren<LevelButton>(includeInactive: true))
+        {
+            button.Recheck();
+        }
     }
 }

@@ -76,6 +76,10 @@ public class CommandLineParserTests
     [InlineData("--bake", "--bake")]
     [InlineData("--levels dir", "--levels")]
     [InlineData("--editor 3 --bake=yes", "--bake")]
+    [InlineData("--cloud-dir", "--cloud-dir")]
+    [InlineData("--bare --cloud-dir sync", "--cloud-dir")]
+    [InlineData("--demo --cloud-dir sync", "--cloud-dir")]
+    [InlineData("--editor 3 --cloud-dir sync", "--cloud-dir")]
     public void A_wrong_command_line_names_the_option_at_fault(string line, string named)
     {
         var e = Assert.Throws<UsageException>(() => CommandLineParser.Parse(line.Split(' ')));
@@ -93,9 +97,16 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_saves_and_the_cloud_copy_may_each_live_in_a_folder_of_the_player_s_choosing()
+    {
+        var o = CommandLineParser.Parse(["--data-dir", "saves", "--cloud-dir=~/Sync/tripod"]);
+        Assert.Equal(("saves", "~/Sync/tripod"), (o.DataDir, o.CloudDir));
+    }
+
+    [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--level", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--editor", "--bake", "--levels", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--cloud-dir", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--editor", "--bake", "--levels", "--help" })
         {
             Assert.Contains(option, CommandLineParser.Usage);
         }
