@@ -126,7 +126,7 @@ public sealed class PlaythroughRun
             }
             if (InMenu() is { } menu)
             {
-                done = !MenuStep(menu);
+                done = !MenuStep(menu) && !PickFinale(menu, Say);
             }
             else
             {
@@ -136,6 +136,11 @@ public sealed class PlaythroughRun
             {
                 failure = $"the game stood still for {StandstillFrames / 60} seconds: {Where()}";
             }
+        }
+        // The final scene ends the game at the menu, with the 100 % shown from then on.
+        if (failure == null && _levels.ContainsKey(GameManager.FinalLevel) && _scene.Prefs.GetInt("Show100%") != 1)
+        {
+            failure = "the game ended without the menu's 100 % being set";
         }
         if (failure != null)
         {
@@ -217,6 +222,26 @@ public sealed class PlaythroughRun
         // On to the next part: part 6 through its green button once it shows, the others by the switch.
         var way = menu.GreenButton is { ActiveInHierarchy: true } green && menu.LightNumber == 5 ? green : menu.SwitchDown!;
         Tap(way.Position);
+        return true;
+    }
+
+    /// <summary>
+    /// The menu leads to part 6, and so to the final level, once all 75 levels of parts 1 to 5 are solved.
+    /// While the game holds fewer, the final level is picked as that way would pick it, once; false when
+    /// there is nothing of the kind to do.
+    /// </summary>
+    private bool PickFinale(MainMenu menu, Action<string> say)
+    {
+        var held = Enumerable.Range(1, Progress.LevelsOfParts1To5).Count(_levels.ContainsKey);
+        if (!_levels.ContainsKey(GameManager.FinalLevel) || Progress.IsSolved(_scene.Prefs, GameManager.FinalLevel)
+            || held == Progress.LevelsOfParts1To5 || menu.GreenButton is { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+        say($"level {GameManager.FinalLevel}: the menu opens the last part once all {Progress.LevelsOfParts1To5} levels of parts 1 to 5 are solved; the game holds {held}, so the final level is picked as that way would");
+        menu.enabled = false;
+        LevelPick.Begin(_scene, GameManager.FinalLevel, _scene.Resources.TryLoad<SceneObject>(EffectTemplates.FadeIn2Path));
+        _lastProgress = _scene.Time.FrameCount;
         return true;
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Tripod.Desktop.Audio;
 using Tripod.Desktop.CommandLine;
+using Tripod.Desktop.Diagnostics;
 using Tripod.Desktop.Rendering;
 using Tripod.Engine;
 
@@ -71,6 +72,10 @@ public sealed class SceneGame : HostGame
             _scene.Step((float)step);
         }
         _audio?.Update();
+        if (Options.TestCrashAfter is { } crashAt && FramesDrawn >= crashAt)
+        {
+            throw new TestCrashException(FramesDrawn);
+        }
         if (Successor?.Invoke(_scene) is { } next)
         {
             _scene.Input.ReleaseAll();
