@@ -25,9 +25,10 @@ public static class CheckCommand
         }
         if (o.Level == null)
         {
+            // Open boards, tight ones where pieces crowd round the robot, and ones about a mover and the robot.
             for (var b = 0; b < o.Boards; b++)
             {
-                boards.Add(BoardMaker.Make(random, 900 + b));
+                boards.Add(BoardMaker.Make(random, 900 + b, b % 3));
             }
         }
         var result = Check(boards, o.Walks, o.TapsPerWalk, random);

@@ -41,10 +41,16 @@ public static class SolveCommand
             errors.WriteLine(Usage);
             return 2;
         }
-        var numbers = o.Level is { } one ? [one] : LevelLibrary.Numbers;
+        // The scripted levels (the introduction, the lesson, the final scene) are not puzzles on the grid.
+        var numbers = o.Level is { } one ? [one] : LevelLibrary.Puzzles;
         if (o.Level is { } missing && !LevelLibrary.Has(missing))
         {
             errors.WriteLine($"solve: there is no level {missing} (levels: {string.Join(", ", LevelLibrary.Numbers)})");
+            return 2;
+        }
+        if (o.Level is { } scripted && !LevelLibrary.Puzzles.Contains(scripted))
+        {
+            errors.WriteLine($"solve: level {scripted} is played by its script, not a puzzle on the grid (puzzles: {string.Join(", ", LevelLibrary.Puzzles)})");
             return 2;
         }
         if (o.Check)
@@ -134,7 +140,7 @@ public static class SolveCommand
 
     private static int SolveAll(Options o, TextWriter output)
     {
-        var numbers = LevelLibrary.Numbers;
+        var numbers = LevelLibrary.Puzzles;
         var clock = Stopwatch.StartNew();
         var results = new (LevelData? Data, SolveReport? Report, string? Error, double Seconds)[numbers.Count];
         // Levels in parallel, and each level's search in parallel too: the pool shares the cores out.

@@ -13,6 +13,7 @@ public class SolveCommandTests
     [InlineData("--threads")]
     [InlineData("--threads many")]
     [InlineData("999")]
+    [InlineData("1")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(string args)
     {
         var errors = new StringWriter();
@@ -23,7 +24,7 @@ public class SolveCommandTests
     [Fact]
     public void One_level_is_solved_with_its_par_a_solution_and_a_replay_that_wins()
     {
-        var n = LevelLibrary.Numbers[^1];
+        var n = LevelLibrary.Puzzles[^1];
         var data = LevelLibrary.Load(n);
         var output = new StringWriter();
         Assert.Equal(0, SolveCommand.Run([n.ToString(System.Globalization.CultureInfo.InvariantCulture), "--design"], output, TextWriter.Null));
@@ -43,7 +44,7 @@ public class SolveCommandTests
         var code = SolveCommand.Run(["--all"], output, TextWriter.Null);
         var text = output.ToString();
         Assert.True(code == 0, text);
-        var n = LevelLibrary.Numbers.Count;
+        var n = LevelLibrary.Puzzles.Count;
         Assert.Contains($"levels solved: {n}/{n}; solutions won in the game: {n}/{n}", text);
         Assert.Contains("states/s", text);
     }
