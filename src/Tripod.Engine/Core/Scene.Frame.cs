@@ -57,10 +57,10 @@ public sealed partial class Scene
         }
 
         // Behaviours created during this frame are not in the frame order yet; they start in the next one.
-        var n = _frameOrder.Count;
+        var n = _updaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var b = _frameOrder[i];
+            var b = _updaters[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
                 try
@@ -99,9 +99,10 @@ public sealed partial class Scene
         }
         Audio.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
 
+        n = _lateUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var b = _frameOrder[i];
+            var b = _lateUpdaters[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
                 try
@@ -140,6 +141,19 @@ public sealed partial class Scene
             var c = a.UpdateOrder.CompareTo(b.UpdateOrder);
             return c != 0 ? c : a._serial.CompareTo(b._serial);
         });
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        foreach (var b in _frameOrder)
+        {
+            if (b.HasUpdate)
+            {
+                _updaters.Add(b);
+            }
+            if (b.HasLateUpdate)
+            {
+                _lateUpdaters.Add(b);
+            }
+        }
         _frameOrderDirty = false;
     }
 

@@ -85,6 +85,7 @@ public sealed partial class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        (Scene ?? parent?.Scene)?.OnHierarchyChanged();
         if (worldPositionStays)
         {
             var ps = parent?.LossyScale ?? Vector2.One;
@@ -117,6 +118,7 @@ public sealed partial class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        (Scene ?? parent?.Scene)?.OnHierarchyChanged();
         MarkDirty();
     }
 

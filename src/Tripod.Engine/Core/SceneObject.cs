@@ -11,9 +11,24 @@ public sealed partial class SceneObject
     private SceneObject? _parent;
     private bool _activeSelf = true;
 
-    public SceneObject(string name = "Object") => Name = name;
+    private string _name;
 
-    public string Name { get; set; }
+    public SceneObject(string name = "Object") => _name = name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value)
+            {
+                return;
+            }
+            var old = _name;
+            _name = value;
+            Scene?.OnRenamed(this, old);
+        }
+    }
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer 0 to 31; its mask is 1 &lt;&lt; Layer.</summary>
