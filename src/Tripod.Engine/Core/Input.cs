@@ -28,6 +28,9 @@ public sealed class Input
     private readonly bool[] _up = new bool[KeyCount];
     private readonly int[] _rawKeyPresses = new int[KeyCount];
     private readonly int[] _rawKeyReleases = new int[KeyCount];
+    // Whether a key was set since the last frame began, or the last frame saw a key go down or up: otherwise
+    // the keys' frame state is as it was, and the frame need not walk them.
+    private bool _keysTouched, _keyEdges;
     private bool _rawPointer;
     private Vector2 _rawPointerPos;
     private int _rawPresses, _rawReleases;
@@ -61,6 +64,7 @@ public sealed class Input
     public void SetKey(Key k, bool held)
     {
         var i = (int)k;
+        _keysTouched = true;
         if (held && !_raw[i])
         {
             _rawKeyPresses[i]++;
@@ -84,13 +88,20 @@ public sealed class Input
 
     internal void BeginFrame()
     {
-        for (var i = 0; i < KeyCount; i++)
+        if (_keysTouched || _keyEdges)
         {
-            _down[i] = _rawKeyPresses[i] > 0;
-            _up[i] = _rawKeyReleases[i] > 0;
-            _held[i] = _raw[i];
-            _rawKeyPresses[i] = 0;
-            _rawKeyReleases[i] = 0;
+            var edges = false;
+            for (var i = 0; i < KeyCount; i++)
+            {
+                _down[i] = _rawKeyPresses[i] > 0;
+                _up[i] = _rawKeyReleases[i] > 0;
+                _held[i] = _raw[i];
+                _rawKeyPresses[i] = 0;
+                _rawKeyReleases[i] = 0;
+                edges |= _down[i] | _up[i];
+            }
+            _keyEdges = edges;
+            _keysTouched = false;
         }
         PointerDown = _rawPresses > 0;
         PointerUp = _rawReleases > 0;

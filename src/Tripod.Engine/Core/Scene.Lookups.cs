@@ -11,7 +11,17 @@ public sealed partial class Scene
     // tree (an animator's tracks) are good while it stands still.
     internal long HierarchyVersion { get; private set; }
 
-    internal void OnHierarchyChanged() => HierarchyVersion++;
+    // Bumped whenever an object of the scene is shown, hidden or changes parent: what is active in the
+    // hierarchy holds while it stands still.
+    internal long ActivityVersion { get; private set; }
+
+    internal void OnHierarchyChanged()
+    {
+        HierarchyVersion++;
+        ActivityVersion++;
+    }
+
+    internal void OnActivityChanged() => ActivityVersion++;
 
     private void IndexName(SceneObject o)
     {

@@ -53,16 +53,33 @@ public sealed partial class SceneObject
     {
         get
         {
+            // Asked all the time (queries, the frame, contacts); in a scene the answer holds until something
+            // of the scene is shown, hidden or moved to another parent.
+            var scene = Scene;
+            if (scene != null && _activeVersion == scene.ActivityVersion)
+            {
+                return _activeInHierarchy;
+            }
+            var active = true;
             for (var o = this; o != null; o = o._parent)
             {
                 if (!o._activeSelf)
                 {
-                    return false;
+                    active = false;
+                    break;
                 }
             }
-            return true;
+            if (scene != null)
+            {
+                _activeInHierarchy = active;
+                _activeVersion = scene.ActivityVersion;
+            }
+            return active;
         }
     }
+
+    private bool _activeInHierarchy;
+    private long _activeVersion = -1;
 
     public void SetActive(bool value)
     {
@@ -72,6 +89,7 @@ public sealed partial class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Scene?.OnActivityChanged();
         var isActive = ActiveInHierarchy;
         if (Scene != null && wasActive != isActive)
         {

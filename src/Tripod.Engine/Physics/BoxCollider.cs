@@ -259,6 +259,12 @@ public sealed class BoxCollider : Component
     {
         Refresh();
         other.Refresh();
+        return OverlapsRefreshed(other);
+    }
+
+    /// <summary>The same test for two boxes whose corners are known to be current.</summary>
+    internal bool OverlapsRefreshed(BoxCollider other)
+    {
         if (_max.X < other._min.X || other._max.X < _min.X || _max.Y < other._min.Y || other._max.Y < _min.Y)
         {
             return false;

@@ -306,8 +306,8 @@ public sealed class Physics2D
         var candidates = t.ChangedIn(pass) ? _colliders : _changed;
         foreach (var o in candidates)
         {
-            // The overlap test first: most pairs are far apart, and it is the cheapest rejection.
-            if (o == null || o.Object == t.Object || !t.Overlaps(o) || !o._seenLive || t._contacts.Contains(o))
+            // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart).
+            if (o == null || !o._seenLive || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts.Contains(o))
             {
                 continue;
             }
