@@ -27,7 +27,7 @@ public static class BoardSnapshot
             var detail = o.Name switch
             {
                 "Mover" => ">" + Logic.MoverDirectionOf(o).Name,
-                "Platform" => o.GetComponent<Board.Platform>() is { isActive: false } ? " off" : "",
+                "Platform" => o.GetComponent<Platform>() is { isActive: false } ? " off" : "",
                 "TeleportButton" => o.GetComponent<TeleportButton>() is { active: true } ? " on" : "",
                 _ => "",
             };
