@@ -39,6 +39,24 @@ public static class BoardMaker
                 g[y, x] = '#';
             }
         }
+        // Now and then an open side, with a rotator at the very edge: the robot may fall off there, and a
+        // turn that would take a piece off the board is refused.
+        if (random.Range(0, 4) == 0)
+        {
+            var side = random.Range(0, 2) == 0 ? 0 : SolverLevelColumns - 1;
+            var inner = side == 0 ? 1 : SolverLevelColumns - 2;
+            var from = random.Range(2, SolverLevelRows - 5);
+            for (var y = from; y < from + 4; y++)
+            {
+                g[y, side] = '.';
+            }
+            if (random.Range(0, 2) == 0)
+            {
+                g[from + 1, side] = random.Range(0, 2) == 0 ? 'R' : 'L';
+                g[from + 2, side] = 'P';
+                g[from + 1, inner] = 'P';
+            }
+        }
         // The teleport replaces a wall cell that has room above it, so the robot can stand on it.
         var walls = Cells((x, y) => g[y, x] == '#' && x > 0 && x < SolverLevelColumns - 1 && y < SolverLevelRows - 2 && g[y + 1, x] == '.');
         var (tx, ty) = walls[random.Range(0, walls.Count)];
