@@ -138,11 +138,7 @@ public static class Program
         var scene = Task.Run(() =>
         {
             var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options, out platform);
-            foreach (var line in s.Log.Lines)
-            {
-                log.Write(line);
-            }
-            s.Log.Echo = log.Write;
+            log.Follow(s.Log);
             crash.SaveProgressWith(() => SavePreferences(s.Prefs));
             // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
             s.StrictMessages = false;
@@ -248,27 +244,6 @@ public static class Program
     private static DateOnly PlayersDay() => DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime);
 
     /// <summary>The profile, achievements and cloud folder of this desktop; what cannot be used is said once each.</summary>
-    public static DesktopPlatform OpenPlatform(string dataFolder, string? cloudDir)
-    {
-        var (cloud, isDefault) = CloudFolders.Resolve(dataFolder, cloudDir);
-        if (isDefault)
-        {
-            try
-            {
-                Directory.CreateDirectory(cloud);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"tripod: cannot make the cloud folder {cloud}: {e.Message}");
-            }
-        }
-        var platform = DesktopPlatform.Open(dataFolder, cloud, Environment.UserName, PlayersDay,
-            report: m => Console.Error.WriteLine($"tripod: {m}"));
-        platform.Internet.Refresh();
-        if (!platform.Internet.IsAvailable)
-        {
-            Console.Error.WriteLine($"tripod: the cloud folder {cloud} is not there or cannot be written; playing offline until it can");
-        }
-        return platform;
-    }
+    private static DesktopPlatform OpenPlatform(string dataFolder, string? cloudDir) =>
+        DesktopPlatform.ForDataFolder(dataFolder, cloudDir, Environment.UserName, PlayersDay, m => Console.Error.WriteLine($"tripod: {m}"));
 }

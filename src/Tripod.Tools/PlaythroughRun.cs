@@ -3,6 +3,7 @@ using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
+using Tripod.Game.Online;
 using Tripod.Game.Ui;
 
 namespace Tripod.Tools;
@@ -61,21 +62,40 @@ public sealed class PlaythroughRun
         _levels = levels.ToDictionary(l => l.Number);
     }
 
-    /// <summary>Plays the shipped game from an empty save kept in a fresh temporary folder, which is removed afterwards.</summary>
-    public static PlaythroughResult Run(TextWriter? output = null)
+    /// <summary>
+    /// Plays the shipped game with the desktop's services bound, as the game starts: from the save in
+    /// <paramref name="dataDir"/> (kept, with the progress played into it), or from an empty save in a fresh
+    /// temporary folder that is removed afterwards; the cloud folder as the game finds it (see
+    /// <see cref="CloudFolders"/>).
+    /// </summary>
+    public static PlaythroughResult Run(TextWriter? output = null, string? dataDir = null, string? cloudDir = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tripod-playthrough-" + Guid.NewGuid().ToString("N"));
+        var folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "tripod-playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
             var prefs = Preferences.Open(folder);
-            var scene = GameScene.Create(new GameSceneOptions { Preferences = prefs });
+            if (prefs.TakeWarning() is { } warning)
+            {
+                output?.WriteLine(warning);
+            }
+            using var platform = DesktopPlatform.ForDataFolder(folder, cloudDir, Environment.UserName,
+                () => DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime), m => output?.WriteLine(m));
+            var scene = GameScene.Create(platform.Bind(new GameSceneOptions { Preferences = prefs }));
+            platform.Attach(scene);
             scene.Application.DataPath = folder;
-            return new PlaythroughRun(scene, LevelLibrary.Numbers.Select(LevelLibrary.Load)).Play(output);
+            var result = new PlaythroughRun(scene, LevelLibrary.Numbers.Select(LevelLibrary.Load)).Play(output);
+            // Quit as the window does: what the game has not saved yet is saved.
+            prefs.Save();
+            prefs.Flush();
+            return result;
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            if (dataDir == null)
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 

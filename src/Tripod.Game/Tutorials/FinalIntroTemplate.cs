@@ -22,7 +22,14 @@ public static class FinalIntroTemplate
     public static readonly Vector3 RobotAt = new(0f, 1f, 0f);
 
     /// <summary>How far the dawn lies ahead, where the road leads.</summary>
-    public const float DawnX = 40f;
+    public const float DawnX = 34f;
+
+    /// <summary>How high the camera looks, from the road's cells; and the top of the road.</summary>
+    public const float CameraY = 2.6f;
+    public const float RoadTop = 0.5f;
+
+    /// <summary>How far the road runs back behind the robot's start, past the camera's first view.</summary>
+    public const int RoadBehind = 14;
 
     // Hexagons: where each hangs (ahead of the start, height), how far it leaps, which look, and how far
     // behind the camera the point it follows trails, which sets where on the screen it shows.
@@ -39,21 +46,24 @@ public static class FinalIntroTemplate
     {
         var root = new SceneObject("FinalIntro");
 
-        var cameraObject = root.AddChild(new SceneObject("FinalCamera") { LocalPosition = new Vector3(RobotAt.X + 1.5f, 3f, Views.CameraDepth) });
+        var cameraObject = root.AddChild(new SceneObject("FinalCamera") { LocalPosition = new Vector3(RobotAt.X + 1.5f, CameraY, Views.CameraDepth) });
         cameraObject.AddComponent(new Camera { OrthographicSize = 5.5f, Background = Palette.Night, Depth = 1f });
         cameraObject.AddComponent(new ChromaticAberration());
         var follow = new FinalCamera { zoom = FinaleAnimations.ZoomAtStart };
         cameraObject.AddComponent(follow);
         // What travels with the camera: the sky, the stars, the veil, and the points the hexagons follow.
-        var sky = cameraObject.AddChild(new SceneObject("Sky") { LocalPosition = new Vector3(0, 0, -Views.CameraDepth) });
-        sky.AddComponent(new SpriteRenderer { Sprite = FinaleArt.Sky, Size = new Vector2(60f, 24f), SortingLayer = Sorting.Backdrop, SortingOrder = -20 });
-        var stars = cameraObject.AddChild(new SceneObject("Stars") { LocalPosition = new Vector3(0, 1.5f, -Views.CameraDepth) });
-        stars.AddComponent(new SpriteRenderer { Size = new Vector2(48f, 12f), SortingLayer = Sorting.Backdrop, SortingOrder = -15, Material = new Material(Shaders.Sprite, FinaleArt.Stars) { MainTextureScale = new Vector2(6f, 3f) } });
+        // The sky hangs from the camera with its horizon level with the road, whatever the camera's height.
+        var skyHeight = 24f;
+        var horizonY = -CameraY + RoadTop;
+        var sky = cameraObject.AddChild(new SceneObject("Sky") { LocalPosition = new Vector3(0, horizonY + skyHeight * (0.5f - FinaleArt.Horizon), -Views.CameraDepth) });
+        sky.AddComponent(new SpriteRenderer { Sprite = FinaleArt.Sky, Size = new Vector2(60f, skyHeight), SortingLayer = Sorting.Backdrop, SortingOrder = -20 });
+        var stars = cameraObject.AddChild(new SceneObject("Stars") { LocalPosition = new Vector3(0, horizonY + 0.8f + FinaleArt.StarsHeight / 2, -Views.CameraDepth) });
+        stars.AddComponent(new SpriteRenderer { Sprite = FinaleArt.Stars, SortingLayer = Sorting.Backdrop, SortingOrder = -15 });
         var veil = cameraObject.AddChild(new SceneObject("Veil") { LocalPosition = new Vector3(0, 0, -Views.CameraDepth) });
         veil.AddComponent(new SpriteRenderer { Sprite = ArtKit.White, Size = new Vector2(80f, 40f), Color = Palette.Ink, SortingLayer = Sorting.Overlay });
         var trails = TrailBehind.Select((d, i) => cameraObject.AddChild(new SceneObject("Trail" + i) { LocalPosition = new Vector3(-d, 0, -Views.CameraDepth) })).ToArray();
 
-        var dawn = root.AddChild(new SceneObject("Dawn") { LocalPosition = new Vector3(DawnX, 2.5f, 0f) });
+        var dawn = root.AddChild(new SceneObject("Dawn") { LocalPosition = new Vector3(DawnX, RoadTop + 0.6f, 0f) });
         dawn.AddComponent(new SpriteRenderer { Sprite = FinaleArt.Dawn, Size = new Vector2(14f, 14f), Color = Color.White.WithAlpha(0f), SortingLayer = Sorting.Backdrop, SortingOrder = -10, Material = new Material { Additive = true } });
 
         foreach (var (x, y, leap, two, trail) in Hexes)
@@ -75,14 +85,15 @@ public static class FinalIntroTemplate
     private static SceneObject Road()
     {
         var road = new SceneObject("Road");
-        var look = road.AddChild(new SceneObject("Look") { LocalPosition = new Vector3(RoadLength / 2f - 2f, 0f, 0f) });
+        var length = RoadLength + RoadBehind;
+        var look = road.AddChild(new SceneObject("Look") { LocalPosition = new Vector3((RoadLength - RoadBehind - 1) / 2f, 0f, 0f) });
         look.AddComponent(new SpriteRenderer
         {
-            Size = new Vector2(RoadLength + 4, 1f),
+            Size = new Vector2(length, 1f),
             SortingLayer = Sorting.Board,
-            Material = new Material(Shaders.Sprite, FinaleArt.Road) { MainTextureScale = new Vector2(RoadLength + 4, 1f) },
+            Material = new Material(Shaders.Sprite, FinaleArt.Road) { MainTextureScale = new Vector2(length, 1f) },
         });
-        for (var x = -4; x < RoadLength; x++)
+        for (var x = -RoadBehind; x < RoadLength; x++)
         {
             var cell = road.AddChild(new SceneObject("Road") { Layer = Layers.Pieces, LocalPosition = new Vector3(x, 0f, 0f) });
             cell.AddComponent(new BoxCollider());

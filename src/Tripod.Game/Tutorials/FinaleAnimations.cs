@@ -25,7 +25,7 @@ public static class FinaleAnimations
     /// <summary>Seconds the robot of the final scene stands before it sets off.</summary>
     public const float SetOff = 1.2f;
 
-    public const float ZoomAtStart = 0.6f;
+    public const float ZoomAtStart = 0.5f;
 
     private static AnimationCurve Smooth(params (float T, float V)[] keys) =>
         new(keys.Select(k => new Keyframe(k.T, k.V)).ToArray()) { Smooth = true };
@@ -82,11 +82,11 @@ public static class FinaleAnimations
     public static readonly AnimatorController Final = AnimatorController.Single(
         new AnimationClip("Final", FinalLength)
             .Track("FinalCamera/Veil", Props.Alpha, Smooth((0f, 1f), (1.4f, 0f), (FinalLength - 2.2f, 0f), (FinalLength - 0.4f, 1f)))
-            .Track("FinalCamera", Zoom, Smooth((0f, ZoomAtStart), (1.5f, ZoomAtStart), (6f, 1f), (FinalLength, 1.08f)))
+            .Track("FinalCamera", Zoom, Smooth((0f, ZoomAtStart), (1.5f, ZoomAtStart), (7f, 0.8f), (FinalLength, 0.9f)))
             .Track("FinalCamera", Follow, Smooth((0f, 1f), (11f, 1f), (13f, 0f)))
-            .Track("FinalCamera", Fringe, Smooth((0f, 0.0015f), (8f, 0.004f), (FinalLength - 2f, 0.012f), (FinalLength, 0.02f)))
-            .Track("FinalCamera", Bend, Smooth((0f, 0.08f), (8f, 0.2f), (FinalLength, 0.5f)))
-            .Track("Dawn", Props.Alpha, Smooth((0f, 0f), (4f, 0.15f), (13f, 0.9f), (FinalLength, 1f)))
+            .Track("FinalCamera", Fringe, Smooth((0f, 0.0006f), (8f, 0.0016f), (FinalLength - 2f, 0.005f), (FinalLength, 0.012f)))
+            .Track("FinalCamera", Bend, Smooth((0f, 0.06f), (8f, 0.14f), (FinalLength, 0.4f)))
+            .Track("Dawn", Props.Alpha, Smooth((0f, 0f), (5f, 0.1f), (13f, 0.85f), (FinalLength, 1f)))
             .Event(MusicOffAt, "MusicOff")
             .Event(FinalLength, "FinishLevel"));
 }

@@ -48,32 +48,40 @@ public static class FinaleArt
         c.DrawRect(0, 0, 0.3f, 1.3f, sheet);
     });
 
-    /// <summary>The sky of the final scene: night above, the first of the dawn along the horizon.</summary>
+    /// <summary>Where the horizon lies up the sky's picture: the scene puts it level with the road.</summary>
+    public const float Horizon = 0.375f;
+
+    /// <summary>The sky of the final scene: night above, the first of the dawn along the horizon, the dark below.</summary>
     public static Picture Sky => ArtKit.Get("finale_sky", 4f, 4f, c =>
     {
         using var sky = new SKPaint
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 4f),
-                [Palette.AmberDark.Sk(), Palette.VioletDark.Sk(), Palette.Deep.Sk(), Palette.Night.Sk()],
-                [0f, 0.28f, 0.6f, 1f], SKShaderTileMode.Clamp),
+                [Palette.Ink.Sk(), Palette.Night.Sk(), Palette.AmberDark.Sk(), Palette.VioletDark.Sk(), Palette.Deep.Sk(), Palette.Night.Sk()],
+                [0f, Horizon - 0.045f, Horizon, Horizon + 0.1f, 0.65f, 1f], SKShaderTileMode.Clamp),
         };
         c.DrawRect(0, 0, 4f, 4f, sky);
     }, density: 32);
 
-    /// <summary>Stars on clear ground, repeating; a fixed pattern, the same on every run.</summary>
-    public static Picture Stars => ArtKit.Get("finale_stars", 8f, 4f, c =>
+    public const float StarsWidth = 34f;
+    public const float StarsHeight = 9f;
+
+    /// <summary>Stars scattered over the upper sky: a fixed scatter, the same on every run, never repeating in the picture.</summary>
+    public static Picture Stars => ArtKit.Get("finale_stars", StarsWidth, StarsHeight, c =>
     {
-        for (var i = 0; i < 70; i++)
+        var random = new RandomSource(80);
+        for (var i = 0; i < 260; i++)
         {
-            var seed = (i * 7919 + 13) % 997;
-            var x = seed % 160 / 20f;
-            var y = 1.2f + (seed * 31 % 113) / 113f * 2.8f;
-            var r = 0.012f + seed % 4 * 0.008f;
-            c.DrawCircle(x, y, r * 3, ArtKit.Glow(Palette.Cream, x, y, r * 3, 0.35f));
-            c.DrawCircle(x, y, r, ArtKit.Fill(Palette.Cream, 0.5f + seed % 5 * 0.1f));
+            var x = random.Range(0f, StarsWidth);
+            // Fewer towards the horizon, where the dawn washes them out.
+            var y = StarsHeight * MathF.Sqrt(random.Range(0.02f, 1f));
+            var r = random.Range(0.012f, 0.04f);
+            var a = random.Range(0.35f, 0.95f);
+            c.DrawCircle(x, y, r * 3.5f, ArtKit.Glow(Palette.Cream, x, y, r * 3.5f, a * 0.4f));
+            c.DrawCircle(x, y, r, ArtKit.Fill(Palette.Cream, a));
         }
-    }, repeat: true, density: 48);
+    }, density: 24);
 
     /// <summary>One cell of the road of light the robot walks: a glass slab lit from within, repeating.</summary>
     public static Picture Road => ArtKit.Get("finale_road", 1f, 1f, c =>

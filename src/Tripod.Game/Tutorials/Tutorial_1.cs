@@ -144,9 +144,10 @@ public class Tutorial_1 : Behaviour
         finishMove = false;
         Scene.Find("SoundManager")?.SendMessage("CloseDoorPlay");
         Block?.SetActive(false);
-        Logic.onHeroMove = true;
-        if (Hero?.GetComponent<Hero.Hero>() is { } robot)
+        // The hop's end clears the flag again; with no robot to hop, nothing would, and the board would stick.
+        if ((Hero ?? Scene.FindWithTag("Hero"))?.GetComponent<Hero.Hero>() is { } robot)
         {
+            Logic.onHeroMove = true;
             robot.jump2 = true;
             robot.liftDown6 = true;
         }

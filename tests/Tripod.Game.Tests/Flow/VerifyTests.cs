@@ -115,6 +115,8 @@ public class VerifyTests
     [InlineData("--fast")]
     [InlineData("--level 999")]
     [InlineData("--playthrough --level 1")]
+    [InlineData("--data-dir saves")]
+    [InlineData("--playthrough --cloud-dir")]
     public void A_bad_option_prints_the_usage_and_exits_2(string args)
     {
         var errors = new StringWriter();
