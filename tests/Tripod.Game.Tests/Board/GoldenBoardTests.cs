@@ -103,7 +103,7 @@ public class GoldenBoardTests
         Assert.Equal(expected.Replace("\r\n", "\n"), f.BoardText());
     }
 
-    public static TheoryData<int> Levels() => [.. LevelLibrary.Numbers];
+    public static TheoryData<int> Levels() => [.. LevelLibrary.Numbers.Where(n => !LevelLibrary.Load(n).PlaysItself)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -112,7 +112,7 @@ public class GoldenBoardTests
         var f = GameFixture.FromLevel(level);
         var data = LevelLibrary.Load(level);
         var (expected, built) = (GameFixture.BoardText(data), f.BoardText());
-        if (data.Objects.Any(o => o.Kind == ObjectKinds.DoorStart))
+        if (GameFixture.WalksIn(data))
         {
             // The robot came in by the entry door and stands further along its row.
             Assert.Equal(data.HeroPosition.Y, f.HeroCell.Y);

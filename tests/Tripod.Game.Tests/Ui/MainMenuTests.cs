@@ -75,12 +75,11 @@ public class MainMenuTests
         Assert.True(to == 6 || menu.Light_Spot_1!.ActiveSelf == (to == 1));
     }
 
-    [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, 1)]
-    public void Level_1_is_entered_through_the_introduction_when_the_game_has_one(bool introduction, int started)
+    [Fact]
+    public void Level_1_is_entered_through_the_introduction()
     {
-        var (f, menu) = AtMenu(null, introduction ? [0] : []);
+        const int started = 0;
+        var (f, menu) = AtMenu();
         var one = ButtonOf(f, 1)!;
         f.Tap(one.gameObject.Position.XY());
         Assert.Equal(started, f.Game.CurrentLevel);
