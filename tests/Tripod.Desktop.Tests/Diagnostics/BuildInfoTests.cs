@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tripod.Desktop.Diagnostics;
+using Tripod.Desktop.Tests.Support;
 using Tripod.Game.Content;
 
 namespace Tripod.Desktop.Tests.Diagnostics;
@@ -26,21 +27,9 @@ public class BuildInfoTests
     public void The_host_and_the_menu_show_the_same_version_and_the_changelog_starts_with_it()
     {
         Assert.Equal(BuildInfo.Version, GameVersion.Text);
-        var changelog = File.ReadAllText(Path.Combine(RepositoryRoot(), "CHANGELOG.md"));
+        var changelog = File.ReadAllText(Path.Combine(Repository.Root, "CHANGELOG.md"));
         var newest = Regex.Match(changelog, @"^## (\S+)", RegexOptions.Multiline);
         Assert.True(newest.Success, "CHANGELOG.md has no '## VERSION' heading");
         Assert.Equal(BuildInfo.Version, newest.Groups[1].Value);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Tripod.slnx")))
-            {
-                return d.FullName;
-            }
-        }
-        throw new InvalidOperationException("the tests run outside the repository");
     }
 }
