@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Tripod.Engine;
 
 // Finding objects and behaviours; only active objects are found.
@@ -66,7 +67,7 @@ public sealed partial class Scene
         {
             return null;
         }
-        foreach (var o in named)
+        foreach (var o in CollectionsMarshal.AsSpan(named))
         {
             if (!o.IsDestroyed && o.ActiveInHierarchy)
             {
@@ -121,7 +122,7 @@ public sealed partial class Scene
     /// <summary>The first behaviour of a type on any active object.</summary>
     public T? FindBehaviour<T>() where T : Behaviour
     {
-        foreach (var b in OfKind(typeof(T)))
+        foreach (var b in CollectionsMarshal.AsSpan(OfKind(typeof(T))))
         {
             if (!b.Object.IsDestroyed && b.Object.ActiveInHierarchy)
             {

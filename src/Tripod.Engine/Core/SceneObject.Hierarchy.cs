@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tripod.Engine;
 
@@ -151,7 +152,7 @@ public sealed partial class SceneObject
             var slash = rest.IndexOf('/');
             var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var c in o._children)
+            foreach (var c in CollectionsMarshal.AsSpan(o._children))
             {
                 if (part.SequenceEqual(c.Name))
                 {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Tripod.Engine;
 
 /// <summary>
@@ -114,7 +115,7 @@ public sealed partial class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
         {
             if (c is T t)
             {

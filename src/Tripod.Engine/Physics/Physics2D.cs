@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tripod.Engine;
 
@@ -81,7 +82,7 @@ public sealed class Physics2D
     /// <summary>The first collider (in creation order) that contains the point.</summary>
     public BoxCollider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders))
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             // Cheap rejections first: the layer, then the cached bounds; liveness only for boxes that contain the point.
             if (c == null || (layerMask & (1 << c.Object.Layer)) == 0 || !c.OverlapPoint(point) || !c.IsLive)
@@ -105,7 +106,7 @@ public sealed class Physics2D
     public int OverlapPointAll(Vector2 point, int layerMask, List<BoxCollider> results)
     {
         results.Clear();
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (Matches(c, layerMask) && c.OverlapPoint(point))
             {
@@ -129,7 +130,7 @@ public sealed class Physics2D
         results.Clear();
         var min = Vector2.Min(cornerA, cornerB);
         var max = Vector2.Max(cornerA, cornerB);
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (Matches(c, layerMask) && c.OverlapsArea(min, max))
             {
@@ -150,7 +151,7 @@ public sealed class Physics2D
         var dir = direction / len;
         var best = RaycastHit.None;
         var bestT = float.PositiveInfinity;
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (!Matches(c, layerMask))
             {
@@ -184,7 +185,7 @@ public sealed class Physics2D
             return 0;
         }
         var dir = direction / len;
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (!Matches(c, layerMask))
             {
@@ -232,7 +233,9 @@ public sealed class Physics2D
         var pass = ++_contactPass;
         _changed.Clear();
         var anyTrigger = false;
-        foreach (var c in _colliders)
+        // Spans over the lists: nothing joins or leaves them until the callbacks below, and a span's
+        // elements are read in line, where a list's indexer is a call in precompiled code.
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (c == null)
             {
@@ -246,7 +249,7 @@ public sealed class Physics2D
         }
         if (anyTrigger)
         {
-            foreach (var t in _colliders)
+            foreach (var t in CollectionsMarshal.AsSpan(_colliders))
             {
                 if (t != null && t.IsTrigger)
                 {
@@ -304,7 +307,7 @@ public sealed class Physics2D
         }
         // An unchanged trigger can only begin contacts with colliders that changed; a changed one looks at all.
         var candidates = t.ChangedIn(pass) ? _colliders : _changed;
-        foreach (var o in candidates)
+        foreach (var o in CollectionsMarshal.AsSpan(candidates))
         {
             // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart).
             if (o == null || !o._seenLive || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts.Contains(o))
