@@ -1,4 +1,6 @@
 using Tripod.Desktop.CommandLine;
+using Tripod.Desktop.Diagnostics;
+using Tripod.Desktop.Install;
 using Tripod.Desktop.Rendering;
 using Tripod.Desktop.Window;
 using Tripod.Engine;
@@ -6,6 +8,7 @@ using Tripod.Game.Demo;
 using Tripod.Game.Flow;
 using Tripod.Game.Online;
 using Tripod.Game.Tools;
+using Tripod.Game.Ui;
 
 namespace Tripod.Desktop;
 
@@ -29,18 +32,95 @@ public static class Program
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
         }
+        if (options.Command == HostCommand.Version)
+        {
+            Console.WriteLine(BuildInfo.Describe());
+            return 0;
+        }
+        if (options.Command is HostCommand.InstallDesktopEntry or HostCommand.UninstallDesktopEntry)
+        {
+            return DesktopEntryCommand(options.Command == HostCommand.InstallDesktopEntry);
+        }
+        return Play(options);
+    }
+
+    private static int DesktopEntryCommand(bool install)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            Console.Error.WriteLine("tripod: the desktop entry is for the desktops of Linux and its kin; on this system start the game from its folder");
+            return 1;
+        }
+        var dataHome = DesktopEntry.DefaultDataHome(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), StateFolder.HomeFolder());
+        var entry = new DesktopEntry(dataHome, EntryTemplate(), GameIcon.Png);
         try
         {
-            return Run(options);
+            foreach (var line in install ? entry.Install(ThisProgram()) : entry.Uninstall())
+            {
+                Console.WriteLine(line);
+            }
+            return 0;
+        }
+        catch (InstallException e)
+        {
+            Console.Error.WriteLine($"tripod: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static string EntryTemplate()
+    {
+        using var s = typeof(Program).Assembly.GetManifestResourceStream("tripod.desktop")!;
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    /// <summary>The command that starts this program: the executable, or the .NET host and the game's assembly.</summary>
+    private static string[] ThisProgram()
+    {
+        var process = Environment.ProcessPath ?? throw new InstallException("cannot tell where this program is; nothing was installed");
+        return Path.GetFileNameWithoutExtension(process) == "dotnet"
+            ? [process, Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll")]
+            : [process];
+    }
+
+    /// <summary>
+    /// A run with a window. What it says on stderr and the scene's log lines go to the game's log file too,
+    /// and an error that escapes it ends in a crash report, after the progress is saved.
+    /// </summary>
+    private static int Play(HostOptions options)
+    {
+        var folder = StateFolder.Default();
+        using var log = GameLog.Open(folder);
+        var terminal = Console.Error;
+        Console.SetError(TextWriter.Synchronized(new LoggedWriter(terminal, log)));
+        var crash = new CrashHandler(log, folder);
+        using var attached = crash.Attach();
+        try
+        {
+            log.Write($"{BuildInfo.Describe()} starts");
+            if (log.FileError is { } error)
+            {
+                Console.Error.WriteLine($"tripod: {error}");
+            }
+            return Run(options, log, crash);
         }
         catch (Exception e) when (StartupFailure.UserCaused(e) is { } cause)
         {
             Console.Error.WriteLine($"tripod: {cause.Message}");
             return 1;
         }
+        catch (Exception e)
+        {
+            return crash.Handle(e);
+        }
+        finally
+        {
+            Console.Error.Flush();
+            Console.SetError(terminal);
+        }
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options, GameLog log, CrashHandler crash)
     {
         if (options.Editor is { } level)
         {
@@ -58,6 +138,8 @@ public static class Program
         var scene = Task.Run(() =>
         {
             var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options, out platform);
+            log.Follow(s.Log);
+            crash.SaveProgressWith(() => SavePreferences(s.Prefs));
             // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
             s.StrictMessages = false;
             ReportCallbackErrors(s);
@@ -71,10 +153,7 @@ public static class Program
         }
         finally
         {
-            if (scene.IsCompletedSuccessfully)
-            {
-                SavePreferences(scene.Result.Prefs);
-            }
+            crash.SaveProgress();
             platform?.Dispose();
         }
         return game.ExitCode;
@@ -165,27 +244,6 @@ public static class Program
     private static DateOnly PlayersDay() => DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime);
 
     /// <summary>The profile, achievements and cloud folder of this desktop; what cannot be used is said once each.</summary>
-    public static DesktopPlatform OpenPlatform(string dataFolder, string? cloudDir)
-    {
-        var (cloud, isDefault) = CloudFolders.Resolve(dataFolder, cloudDir);
-        if (isDefault)
-        {
-            try
-            {
-                Directory.CreateDirectory(cloud);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"tripod: cannot make the cloud folder {cloud}: {e.Message}");
-            }
-        }
-        var platform = DesktopPlatform.Open(dataFolder, cloud, Environment.UserName, PlayersDay,
-            report: m => Console.Error.WriteLine($"tripod: {m}"));
-        platform.Internet.Refresh();
-        if (!platform.Internet.IsAvailable)
-        {
-            Console.Error.WriteLine($"tripod: the cloud folder {cloud} is not there or cannot be written; playing offline until it can");
-        }
-        return platform;
-    }
+    private static DesktopPlatform OpenPlatform(string dataFolder, string? cloudDir) =>
+        DesktopPlatform.ForDataFolder(dataFolder, cloudDir, Environment.UserName, PlayersDay, m => Console.Error.WriteLine($"tripod: {m}"));
 }

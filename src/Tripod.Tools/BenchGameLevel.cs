@@ -16,7 +16,7 @@ public sealed class BenchGameLevel : IBenchCase
 
     public Action Build()
     {
-        _level = LevelLibrary.Numbers.Count > 0 ? LevelLibrary.Numbers[0] : 1;
+        _level = LevelLibrary.Puzzles.Count > 0 ? LevelLibrary.Puzzles[0] : 1;
         var scene = GameScene.Create(new GameSceneOptions { StartLevel = _level, Preferences = Preferences.InMemory() });
         var runner = new HeadlessRunner(scene);
         // The bench measures frames, not the growing record of sounds a test would read.

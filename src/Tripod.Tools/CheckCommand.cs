@@ -14,6 +14,23 @@ public static class CheckCommand
     /// <summary>Differences printed in full; the rest are only counted.</summary>
     public const int Shown = 20;
 
+    /// <summary>The check on one level file's walks alone.</summary>
+    public static int Run(SolveCommand.Options o, LevelData data, TextWriter output)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            SolverLevel.From(data);
+        }
+        catch (UnsolvableLevelException e)
+        {
+            output.WriteLine(e.Message);
+            return 1;
+        }
+        var result = Check([data], o.Walks, o.TapsPerWalk, new RandomSource((ulong)o.Seed));
+        return Report(result, 1, 0, clock, output);
+    }
+
     public static int Run(SolveCommand.Options o, IReadOnlyList<int> numbers, TextWriter output)
     {
         var clock = Stopwatch.StartNew();
@@ -25,12 +42,18 @@ public static class CheckCommand
         }
         if (o.Level == null)
         {
+            // Open boards, tight ones where pieces crowd round the robot, and ones about a mover and the robot.
             for (var b = 0; b < o.Boards; b++)
             {
-                boards.Add(BoardMaker.Make(random, 900 + b));
+                boards.Add(BoardMaker.Make(random, 900 + b, b % 3));
             }
         }
         var result = Check(boards, o.Walks, o.TapsPerWalk, random);
+        return Report(result, boards.Count, numbers.Count, clock, output);
+    }
+
+    private static int Report(Result result, int boards, int shipped, Stopwatch clock, TextWriter output)
+    {
         foreach (var d in result.Differences.Take(Shown))
         {
             output.WriteLine(d.ToString());
@@ -39,7 +62,7 @@ public static class CheckCommand
         {
             output.WriteLine($"... and {result.Differences.Count - Shown} more");
         }
-        output.WriteLine($"model check: {result.Walks} walks on {boards.Count - result.Skipped} boards ({numbers.Count} shipped; {result.Skipped} left out), {result.Taps} taps compared, "
+        output.WriteLine($"model check: {result.Walks} walks on {boards - result.Skipped} boards ({shipped} shipped; {result.Skipped} left out), {result.Taps} taps compared, "
             + $"{result.Wins} wins, {result.Deaths} deaths, {result.Differences.Count} differences, {clock.Elapsed.TotalSeconds:0.0} s");
         return result.Differences.Count == 0 ? 0 : 1;
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
+using Tripod.Game.Online;
 using Tripod.Game.Ui;
 
 namespace Tripod.Tools;
@@ -61,21 +62,40 @@ public sealed class PlaythroughRun
         _levels = levels.ToDictionary(l => l.Number);
     }
 
-    /// <summary>Plays the shipped game from an empty save kept in a fresh temporary folder, which is removed afterwards.</summary>
-    public static PlaythroughResult Run(TextWriter? output = null)
+    /// <summary>
+    /// Plays the shipped game with the desktop's services bound, as the game starts: from the save in
+    /// <paramref name="dataDir"/> (kept, with the progress played into it), or from an empty save in a fresh
+    /// temporary folder that is removed afterwards; the cloud folder as the game finds it (see
+    /// <see cref="CloudFolders"/>).
+    /// </summary>
+    public static PlaythroughResult Run(TextWriter? output = null, string? dataDir = null, string? cloudDir = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "tripod-playthrough-" + Guid.NewGuid().ToString("N"));
+        var folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "tripod-playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
             var prefs = Preferences.Open(folder);
-            var scene = GameScene.Create(new GameSceneOptions { Preferences = prefs });
+            if (prefs.TakeWarning() is { } warning)
+            {
+                output?.WriteLine(warning);
+            }
+            using var platform = DesktopPlatform.ForDataFolder(folder, cloudDir, Environment.UserName,
+                () => DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime), m => output?.WriteLine(m));
+            var scene = GameScene.Create(platform.Bind(new GameSceneOptions { Preferences = prefs }));
+            platform.Attach(scene);
             scene.Application.DataPath = folder;
-            return new PlaythroughRun(scene, LevelLibrary.Numbers.Select(LevelLibrary.Load)).Play(output);
+            var result = new PlaythroughRun(scene, LevelLibrary.Numbers.Select(LevelLibrary.Load)).Play(output);
+            // Quit as the window does: what the game has not saved yet is saved.
+            prefs.Save();
+            prefs.Flush();
+            return result;
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            if (dataDir == null)
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 
@@ -106,7 +126,7 @@ public sealed class PlaythroughRun
             }
             if (InMenu() is { } menu)
             {
-                done = !MenuStep(menu);
+                done = !MenuStep(menu) && !PickFinale(menu, Say);
             }
             else
             {
@@ -116,6 +136,11 @@ public sealed class PlaythroughRun
             {
                 failure = $"the game stood still for {StandstillFrames / 60} seconds: {Where()}";
             }
+        }
+        // The final scene ends the game at the menu, with the 100 % shown from then on.
+        if (failure == null && _levels.ContainsKey(GameManager.FinalLevel) && _scene.Prefs.GetInt("Show100%") != 1)
+        {
+            failure = "the game ended without the menu's 100 % being set";
         }
         if (failure != null)
         {
@@ -197,6 +222,26 @@ public sealed class PlaythroughRun
         // On to the next part: part 6 through its green button once it shows, the others by the switch.
         var way = menu.GreenButton is { ActiveInHierarchy: true } green && menu.LightNumber == 5 ? green : menu.SwitchDown!;
         Tap(way.Position);
+        return true;
+    }
+
+    /// <summary>
+    /// The menu leads to part 6, and so to the final level, once all 75 levels of parts 1 to 5 are solved.
+    /// While the game holds fewer, the final level is picked as that way would pick it, once; false when
+    /// there is nothing of the kind to do.
+    /// </summary>
+    private bool PickFinale(MainMenu menu, Action<string> say)
+    {
+        var held = Enumerable.Range(1, Progress.LevelsOfParts1To5).Count(_levels.ContainsKey);
+        if (!_levels.ContainsKey(GameManager.FinalLevel) || Progress.IsSolved(_scene.Prefs, GameManager.FinalLevel)
+            || held == Progress.LevelsOfParts1To5 || menu.GreenButton is { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+        say($"level {GameManager.FinalLevel}: the menu opens the last part once all {Progress.LevelsOfParts1To5} levels of parts 1 to 5 are solved; the game holds {held}, so the final level is picked as that way would");
+        menu.enabled = false;
+        LevelPick.Begin(_scene, GameManager.FinalLevel, _scene.Resources.TryLoad<SceneObject>(EffectTemplates.FadeIn2Path));
+        _lastProgress = _scene.Time.FrameCount;
         return true;
     }
 

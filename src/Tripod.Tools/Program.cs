@@ -11,6 +11,7 @@ public static class Program
           solve --check        random taps in the game and in the solver's rules side by side, every state compared
           icon FILE [--size N] write the game's icon as a PNG (for the desktop entry)
           paint N --out DIR    bake level N and write its captures and backdrop picture into DIR
+          notices ASSETS-FILE  write the third-party notices of a build from its restore (see packaging/)
         """;
 
     public static int Main(string[] args)
@@ -27,6 +28,7 @@ public static class Program
             "solve" => SolveCommand.Run(args[1..]),
             "icon" => IconCommand.Run(args[1..]),
             "paint" => PaintCommand.Run(args[1..]),
+            "notices" => NoticesCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
     }

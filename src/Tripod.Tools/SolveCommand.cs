@@ -15,9 +15,11 @@ public static class SolveCommand
     public const string Usage = """
         usage: Tripod.Tools solve N [--design] [--threads N] [--max-states N]
                Tripod.Tools solve --all [--design] [--threads N] [--max-states N]
+               Tripod.Tools solve --file PATH [--design] [--check ...]
                Tripod.Tools solve --check [--level N] [--walks N] [--taps N] [--boards N] [--seed N]
           N             a shipped level: its par (fewest taps), a shortest solution, its states and dead ends
           --all         every shipped level, as a table; checks each file's par and recorded solution
+          --file PATH   a level file on disk, as it is being made (its number from a GameLevel-N name)
           --design      also: distinct shortest solutions, pieces no shortest solution touches, soonest loss
           --threads N   threads for the search (default: every core)
           --max-states N  give up on a level past N rest states (default 4000000)
@@ -41,10 +43,20 @@ public static class SolveCommand
             errors.WriteLine(Usage);
             return 2;
         }
-        var numbers = o.Level is { } one ? [one] : LevelLibrary.Numbers;
+        if (o.File is { } path)
+        {
+            return SolveFile(o, path, output, errors);
+        }
+        // The scripted levels (the introduction, the lesson, the final scene) are not puzzles on the grid.
+        var numbers = o.Level is { } one ? [one] : LevelLibrary.Puzzles;
         if (o.Level is { } missing && !LevelLibrary.Has(missing))
         {
             errors.WriteLine($"solve: there is no level {missing} (levels: {string.Join(", ", LevelLibrary.Numbers)})");
+            return 2;
+        }
+        if (o.Level is { } scripted && !LevelLibrary.Puzzles.Contains(scripted))
+        {
+            errors.WriteLine($"solve: level {scripted} is played by its script, not a puzzle on the grid (puzzles: {string.Join(", ", LevelLibrary.Puzzles)})");
             return 2;
         }
         if (o.Check)
@@ -54,14 +66,50 @@ public static class SolveCommand
         return o.All ? SolveAll(o, output) : SolveOne(o, numbers[0], output);
     }
 
-    private static int SolveOne(Options o, int number, TextWriter output)
+    // A level file on disk, as an author edits it: no rebuild of the game is needed to solve it or check it.
+    private static int SolveFile(Options o, string path, TextWriter output, TextWriter errors)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"solve: cannot read {path}: {e.Message}");
+            return 2;
+        }
+        // Its number from its name, as the shipped files are named; a plain teleport level otherwise.
+        var name = Path.GetFileNameWithoutExtension(path);
+        var number = name.StartsWith("GameLevel-", StringComparison.Ordinal)
+            && int.TryParse(name["GameLevel-".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : o.Level ?? 30;
+        LevelData data;
+        try
+        {
+            data = LevelFile.Parse(text, path, number);
+        }
+        catch (LevelFormatException e)
+        {
+            output.WriteLine(e.Message);
+            return 1;
+        }
+        if (o.Check)
+        {
+            return CheckCommand.Run(o, data, output);
+        }
+        return SolveOne(o, () => data, output);
+    }
+
+    private static int SolveOne(Options o, int number, TextWriter output) => SolveOne(o, () => LevelLibrary.Load(number), output);
+
+    private static int SolveOne(Options o, Func<LevelData> load, TextWriter output)
     {
         LevelData data;
         SolveReport report;
         var clock = Stopwatch.StartNew();
         try
         {
-            data = LevelLibrary.Load(number);
+            data = load();
             report = LevelSolver.Solve(data, o.Search, o.Design);
         }
         catch (Exception e) when (e is LevelFormatException or UnsolvableLevelException)
@@ -70,6 +118,7 @@ public static class SolveCommand
             return 1;
         }
         var seconds = clock.Elapsed.TotalSeconds;
+        var number = data.Number;
         var title = data.Title.Length > 0 ? $" \"{data.Title}\"" : "";
         if (report.Par is not { } par)
         {
@@ -134,7 +183,7 @@ public static class SolveCommand
 
     private static int SolveAll(Options o, TextWriter output)
     {
-        var numbers = LevelLibrary.Numbers;
+        var numbers = LevelLibrary.Puzzles;
         var clock = Stopwatch.StartNew();
         var results = new (LevelData? Data, SolveReport? Report, string? Error, double Seconds)[numbers.Count];
         // Levels in parallel, and each level's search in parallel too: the pool shares the cores out.
@@ -241,6 +290,7 @@ public static class SolveCommand
     public sealed record Options
     {
         public int? Level { get; init; }
+        public string? File { get; init; }
         public bool All { get; init; }
         public bool Design { get; init; }
         public bool Check { get; init; }
@@ -271,6 +321,7 @@ public static class SolveCommand
                     "--design" => o with { Design = true },
                     "--check" => o with { Check = true },
                     "--level" => o with { Level = Number() },
+                    "--file" => o with { File = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--file needs a path") },
                     "--walks" => o with { Walks = Number() },
                     "--taps" => o with { TapsPerWalk = Number() },
                     "--boards" => o with { Boards = Number() },
@@ -285,7 +336,11 @@ public static class SolveCommand
             {
                 throw new ArgumentException("--check and --all do not go together");
             }
-            if (!o.Check && o.All == (o.Level != null))
+            if (o.File != null && (o.All || o.Level != null))
+            {
+                throw new ArgumentException("--file names the level: no level number or --all beside it");
+            }
+            if (!o.Check && o.File == null && o.All == (o.Level != null))
             {
                 throw new ArgumentException(o.All ? "a level number and --all do not go together" : "which level? give its number or --all");
             }

@@ -6,7 +6,7 @@ namespace Tripod.Tools;
 /// <summary>Replays the recorded solutions of the shipped levels: `verify [--level N]`; or plays the whole game: `verify --playthrough`.</summary>
 public static class VerifyCommand
 {
-    public const string Usage = "usage: Tripod.Tools verify [--level N | --playthrough]";
+    public const string Usage = "usage: Tripod.Tools verify [--level N | --playthrough [--data-dir DIR] [--cloud-dir DIR]]";
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -14,11 +14,25 @@ public static class VerifyCommand
     {
         int? only = null;
         var playthrough = false;
+        string? dataDir = null, cloudDir = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--playthrough")
             {
                 playthrough = true;
+                continue;
+            }
+            if (args[i] is "--data-dir" or "--cloud-dir" && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                if (args[i] == "--data-dir")
+                {
+                    dataDir = args[i + 1];
+                }
+                else
+                {
+                    cloudDir = args[i + 1];
+                }
+                i++;
                 continue;
             }
             if (args[i] == "--level" && i + 1 < args.Length
@@ -40,7 +54,21 @@ public static class VerifyCommand
                 errors.WriteLine(Usage);
                 return 2;
             }
-            return PlaythroughRun.Run(output).Ok ? 0 : 1;
+            try
+            {
+                return PlaythroughRun.Run(output, dataDir, cloudDir).Ok ? 0 : 1;
+            }
+            catch (InvalidDataException e)
+            {
+                errors.WriteLine($"verify: {e.Message}");
+                return 1;
+            }
+        }
+        if (dataDir != null || cloudDir != null)
+        {
+            errors.WriteLine("verify: --data-dir and --cloud-dir go with --playthrough, the run that keeps progress");
+            errors.WriteLine(Usage);
+            return 2;
         }
         var numbers = only is { } one ? [one] : LevelLibrary.Numbers;
         if (only is { } missing && !LevelLibrary.Has(missing))

@@ -71,7 +71,7 @@ internal sealed class ClipLibrary : IDisposable
         var task = PrepareAsync(clip);
         if (task.IsFaulted)
         {
-            // The render failed: this clip stays silent rather than failing every frame.
+            // The render failed: the player goes silent and says why, as for a lost device.
             throw task.Exception!.GetBaseException();
         }
         return task.IsCompleted;

@@ -29,6 +29,11 @@ public static class CommandLineParser
           --bake             with --editor: open the level baked, to play-test it and capture its backdrop
           --levels DIR       with --editor: the folder of level files to read and write
                              (the game's own Content/Levels when run from the source tree)
+          --version          print the version and the source revision it was built from
+          --install-desktop-entry
+                             put the game in the desktop's menu, for this user
+          --uninstall-desktop-entry
+                             take out again exactly what --install-desktop-entry put there
           --help             show this text
         """;
 
@@ -86,6 +91,19 @@ public static class CommandLineParser
                 case "--levels":
                     o = o with { LevelsDir = Value(args, ref i, arg, inline) };
                     break;
+                case "--version":
+                    o = o with { Command = Command(o, HostCommand.Version, arg, inline) };
+                    break;
+                case "--install-desktop-entry":
+                    o = o with { Command = Command(o, HostCommand.InstallDesktopEntry, arg, inline) };
+                    break;
+                case "--uninstall-desktop-entry":
+                    o = o with { Command = Command(o, HostCommand.UninstallDesktopEntry, arg, inline) };
+                    break;
+                // Not in the usage: makes the game fail on purpose, to try the crash report.
+                case "--test-crash":
+                    o = o with { TestCrashAfter = Integer(arg, Value(args, ref i, arg, inline), 1, int.MaxValue) };
+                    break;
                 case "--windowed":
                     o = o with { Window = Mode(o, WindowMode.Windowed, arg, inline) };
                     break;
@@ -99,6 +117,10 @@ public static class CommandLineParser
         if (o.Help)
         {
             return o;
+        }
+        if (o.Command != HostCommand.Play && args.Count > 1)
+        {
+            throw new UsageException($"{CommandOption(o.Command)} takes no other option");
         }
         if (o.Bare && (o.Demo || o.Level != null))
         {
@@ -165,6 +187,24 @@ public static class CommandLineParser
 
     private static bool Flag(string option, string? inline) =>
         inline == null ? true : throw new UsageException($"{option} takes no value");
+
+    private static HostCommand Command(HostOptions o, HostCommand wanted, string option, string? inline)
+    {
+        Flag(option, inline);
+        if (o.Command != HostCommand.Play && o.Command != wanted)
+        {
+            throw new UsageException($"{CommandOption(o.Command)} and {option} cannot be combined");
+        }
+        return wanted;
+    }
+
+    private static string CommandOption(HostCommand c) => c switch
+    {
+        HostCommand.Version => "--version",
+        HostCommand.InstallDesktopEntry => "--install-desktop-entry",
+        HostCommand.UninstallDesktopEntry => "--uninstall-desktop-entry",
+        _ => throw new ArgumentOutOfRangeException(nameof(c)),
+    };
 
     private static WindowMode Mode(HostOptions o, WindowMode wanted, string option, string? inline)
     {

@@ -3,6 +3,9 @@ namespace Tripod.Desktop.CommandLine;
 /// <summary>How the window starts: full screen, in a window, or as the platform prefers.</summary>
 public enum WindowMode { Default, Windowed, Fullscreen }
 
+/// <summary>What a run does: play (or show a scene), or one of the commands that open no window.</summary>
+public enum HostCommand { Play, Version, InstallDesktopEntry, UninstallDesktopEntry }
+
 /// <summary>What the command line asked of the host.</summary>
 public sealed record HostOptions
 {
@@ -41,5 +44,10 @@ public sealed record HostOptions
     /// <summary>With <see cref="Editor"/>: the folder of level files the editor reads and writes.</summary>
     public string? LevelsDir { get; init; }
     public WindowMode Window { get; init; }
+
+    public HostCommand Command { get; init; }
+
+    /// <summary>A test of the crash report: the game fails on purpose after this many frames.</summary>
+    public int? TestCrashAfter { get; init; }
     public bool Help { get; init; }
 }

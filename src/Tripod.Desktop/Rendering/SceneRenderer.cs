@@ -6,7 +6,8 @@ namespace Tripod.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's render model: cameras with a render target into it (their pixels copied back to the
-/// engine), then the main camera onto the screen, through the image filters its behaviours ask for.
+/// engine), then the screen camera onto the screen (the main camera, or the one a scene played elsewhere
+/// brings while the main one is off), through the image filters its behaviours ask for.
 /// Pictures come from one texture atlas, so a frame takes a call per page and per blend change.
 /// Allocation-free per frame once every picture is packed.
 /// </summary>
@@ -38,6 +39,7 @@ public sealed partial class SceneRenderer : IDisposable
     // The camera being drawn.
     private ViewMapping _view;
     private float _ppu;
+    private float _textScale = 1f;
 
     public SceneRenderer(GraphicsDevice device, Fonts fonts, PicturePrefetch? prefetch = null)
     {
@@ -94,8 +96,8 @@ public sealed partial class SceneRenderer : IDisposable
             }
         }
 
-        var main = scene.MainCamera;
-        if (main == null || !main.enabled || main.TargetTexture != null)
+        var main = scene.ScreenCamera;
+        if (main == null)
         {
             _device.SetRenderTarget(null);
             _device.Clear(Xna.Color.Black);
@@ -147,6 +149,7 @@ public sealed partial class SceneRenderer : IDisposable
         _device.Clear(Premultiplied(cam.Background));
         _view = new ViewMapping(cam, width, height);
         _ppu = _view.PixelsPerUnit;
+        _textScale = scene.Rendering.TextScale;
         _batch.Begin(width, height);
         scene.Rendering.Collect(cam, _visible);
         foreach (var r in _visible)

@@ -86,6 +86,32 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>
+    /// The camera whose picture the screen shows: the main camera while it is enabled; when it is switched
+    /// off, the enabled camera of highest depth that renders to the screen (a scene played somewhere else
+    /// with a camera of its own), or none.
+    /// </summary>
+    public Camera? ScreenCamera
+    {
+        get
+        {
+            if (MainCamera is { enabled: true, TargetTexture: null } main)
+            {
+                return main;
+            }
+            Camera? best = null;
+            foreach (var c in Rendering.Cameras)
+            {
+                if (c.enabled && c.TargetTexture == null && c.Object.ActiveInHierarchy && !c.Object.IsDestroyed && c.Object.Tag != "MainCamera"
+                    && (best == null || c.Depth > best.Depth))
+                {
+                    best = c;
+                }
+            }
+            return best;
+        }
+    }
+
     internal void RecordMessage(SceneObject target, string op, object? arg)
     {
         if (RecordMessages)

@@ -10,7 +10,6 @@ public static class UnreceivedMessages
 {
     public static readonly IReadOnlyDictionary<string, string> All = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["StartTutorial"] = "sent to the level's tutorial object when its opening begins; the tutorials are not built yet",
     };
 
     /// <summary>Tells the engine's strict mode about them; called whenever the game's resources are made.</summary>

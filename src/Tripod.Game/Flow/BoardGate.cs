@@ -5,9 +5,13 @@ namespace Tripod.Game.Flow;
 /// <summary>When a player's tap on the board counts: what the solution replay and the tests wait for.</summary>
 public static class BoardGate
 {
-    /// <summary>The busy gate of the board controller is open and no blocked-move animation plays.</summary>
+    /// <summary>
+    /// The busy gate of the board controller is open, no blocked-move animation plays, and the first lesson
+    /// is not about to open its gate (for a frame after a confirmed pull the board looks free, but is not).
+    /// </summary>
     public static bool AcceptsTaps(Scene scene) =>
-        Board.Logic.BusyGateOpen && scene.Find("Logic")?.GetComponent<Board.Logic>() is { enabled: true, fakeMove: false };
+        Board.Logic.BusyGateOpen && scene.Find("Logic")?.GetComponent<Board.Logic>() is { enabled: true, fakeMove: false }
+        && scene.FindBehaviour<Tutorials.Tutorial_1>() is not { HoldsBoard: true };
 
     /// <summary>
     /// The robot is neither turning nor bobbing after a landing: a tap on it now is read in the direction it

@@ -20,6 +20,12 @@ public sealed record LevelData(
     public IReadOnlyList<LevelObject> Objects { get; init; } = [];
 
     public string Cell(int column, int row) => Cells[CellNames.Index(column, row)];
+
+    /// <summary>The script that drives the level, one of <see cref="ObjectKinds.Tutorials"/>, or null for a plain puzzle.</summary>
+    public string? Script => Objects.FirstOrDefault(o => ObjectKinds.Tutorials.Contains(o.Kind))?.Kind;
+
+    /// <summary>The level plays by itself: its script sets the robot going and ends the level, and the player taps nothing.</summary>
+    public bool PlaysItself => Script is ObjectKinds.Intro or ObjectKinds.Finale;
 }
 
 /// <summary>

@@ -15,6 +15,12 @@ public static class LevelLibrary
 
     public static bool Has(int number) => Files.Value.ContainsKey(number);
 
+    /// <summary>
+    /// The shipped levels that are plain puzzles, without a script of their own: what the solver can model
+    /// (the lesson's gate and the scripted scenes are not on the board's grid).
+    /// </summary>
+    public static IReadOnlyList<int> Puzzles => [.. Numbers.Where(n => Load(n).Script == null)];
+
     /// <summary>The file name a level's errors are reported under.</summary>
     public static string FileName(int number) => $"Content/Levels/GameLevel-{number}{Suffix}";
 

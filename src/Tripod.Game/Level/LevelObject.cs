@@ -24,6 +24,9 @@ public sealed record LevelObject(string Kind, Cell At)
     /// <summary>The first facing of a robot: 1 right, -1 left.</summary>
     public int Facing { get; init; } = 1;
 
+    /// <summary>The lesson's hint window, centred on this cell.</summary>
+    public Cell? Window { get; init; }
+
     /// <summary>How fast a scrolling picture moves, in repeats of its picture per second (windows, screens).</summary>
     public float? Speed { get; init; }
 
@@ -56,5 +59,20 @@ public static class ObjectKinds
     /// <summary>The finish door of a door level: the robot's head entering it completes the level.</summary>
     public const string DoorFinish = "Door_Finish";
 
-    public static readonly IReadOnlyList<string> All = [Laser, Turret, Lava, Hero1, T800, Lamp, Panel, Screen, Window, DoorStart, DoorFinish];
+    /// <summary>The introduction's script, with the cradle the robot wakes in at the robot's start.</summary>
+    public const string Intro = "Tutorial_0";
+
+    /// <summary>The first lesson: its gate in the robot's floor at column 7, over the bridge at (7, 3), and its hint window.</summary>
+    public const string Lesson = "Tutorial_1";
+
+    /// <summary>One of the lesson's hint triggers: the robot's head passing it moves the hints on.</summary>
+    public const string LessonTrigger = "Tut_1_collider";
+
+    /// <summary>The last level's script, in the scanner the robot walks through to the final scene.</summary>
+    public const string Finale = "Tutorial_80";
+
+    public static readonly IReadOnlyList<string> All = [Laser, Turret, Lava, Hero1, T800, Lamp, Panel, Screen, Window, DoorStart, DoorFinish, Intro, Lesson, LessonTrigger, Finale];
+
+    /// <summary>The scripts that drive a level: a level has at most one.</summary>
+    public static readonly IReadOnlyList<string> Tutorials = [Intro, Lesson, Finale];
 }

@@ -21,6 +21,10 @@ public static class LevelObjectTemplates
         ObjectKinds.Window => FxTemplates.BuildWindow(o.At, o.Speed ?? FxTemplates.WindowSpeed),
         ObjectKinds.DoorStart => Flow.DoorTemplates.BuildStart(o.At),
         ObjectKinds.DoorFinish => Flow.DoorTemplates.BuildFinish(o.At),
+        ObjectKinds.Intro => Tutorials.IntroTemplate.Build(o.At),
+        ObjectKinds.Lesson => Tutorials.LessonTemplate.Build(o.At, o.Window!.Value),
+        ObjectKinds.LessonTrigger => Tutorials.LessonTemplate.BuildTrigger(o.Min, o.Max),
+        ObjectKinds.Finale => Tutorials.FinaleTemplate.Build(o.At),
         _ => throw new ArgumentException($"no builder for objects of kind '{o.Kind}'"),
     };
 }

@@ -23,6 +23,10 @@ public static class LevelObjects
         [ObjectKinds.Window] = "Window column row [speed number]",
         [ObjectKinds.DoorStart] = "Door_Start column row",
         [ObjectKinds.DoorFinish] = "Door_Finish column row",
+        [ObjectKinds.Intro] = "Tutorial_0 column row",
+        [ObjectKinds.Lesson] = "Tutorial_1 column row window column row",
+        [ObjectKinds.LessonTrigger] = "Tut_1_collider column row [column row]",
+        [ObjectKinds.Finale] = "Tutorial_80 column row",
     };
 
     /// <summary>Reads the object lines (text and line number) against the board they stand on.</summary>
@@ -31,6 +35,7 @@ public static class LevelObjects
         var objects = new List<LevelObject>();
         var solid = new Dictionary<Cell, (string Kind, int Line)>();
         var doors = new Dictionary<string, int>(StringComparer.Ordinal);
+        LevelObject? tutorial = null;
         foreach (var (text, line) in lines)
         {
             var o = ParseLine(text, file, line);
@@ -39,7 +44,20 @@ public static class LevelObjects
             {
                 throw new LevelFormatException(file, line, text.Length - text.TrimStart().Length + 1, $"a level has one {o.Kind} (the first is on line {doors[o.Kind]})");
             }
+            if (ObjectKinds.Tutorials.Contains(o.Kind))
+            {
+                if (tutorial is { } first)
+                {
+                    throw new LevelFormatException(file, line, text.Length - text.TrimStart().Length + 1, $"a level has one script (the {first.Kind} of line {first.Line})");
+                }
+                tutorial = o;
+            }
             objects.Add(o);
+        }
+        // The hint triggers move the lesson's hints on: without the lesson they would speak to nobody.
+        if (tutorial?.Kind != ObjectKinds.Lesson && objects.FirstOrDefault(o => o.Kind == ObjectKinds.LessonTrigger) is { } stray)
+        {
+            throw new LevelFormatException(file, stray.Line, 1, $"a {ObjectKinds.LessonTrigger} belongs to a level with a {ObjectKinds.Lesson}");
         }
         return objects;
     }
@@ -65,7 +83,11 @@ public static class LevelObjects
                 var from = words.Cell(form);
                 o = o with { Watch = (from, words.Cell(form)) };
                 break;
-            case ObjectKinds.Lava or ObjectKinds.T800:
+            case ObjectKinds.Lesson:
+                words.Keyword("window", form);
+                o = o with { Window = words.Cell(form) };
+                break;
+            case ObjectKinds.Lava or ObjectKinds.T800 or ObjectKinds.LessonTrigger:
                 if (words.PeekNumber())
                 {
                     o = o with { To = words.Cell(form) };
@@ -145,6 +167,19 @@ public static class LevelObjects
         if (o.Kind is ObjectKinds.DoorStart or ObjectKinds.DoorFinish)
         {
             CheckDoor(o, cells, hero, Fail);
+        }
+        if (o.Kind is ObjectKinds.Intro or ObjectKinds.Finale or ObjectKinds.Lesson && NameAt(o.At) != CellNames.Empty)
+        {
+            throw Fail($"the {o.Kind} at {o.At} stands in a {NameAt(o.At)}; it needs an open cell");
+        }
+        if (o.Kind == ObjectKinds.Intro && o.At != hero)
+        {
+            throw Fail($"the {o.Kind}'s cradle stands where the robot starts, {hero}");
+        }
+        // The lesson's gate opens its wings one cell each way and drops the robot onto its bridge.
+        if (o.Kind == ObjectKinds.Lesson && (o.At.Column != 7 || o.At.Row <= 4 || o.At.Row >= CellNames.Rows - 1))
+        {
+            throw Fail($"the {o.Kind}'s gate is at column 7, above its bridge at (7, 3) with a cell between, and below the top row");
         }
         if (o.Marker is { } m && (m == o.At || (m.Column != o.At.Column && m.Row != o.At.Row)))
         {

@@ -44,6 +44,34 @@ public sealed class DesktopPlatform : IDisposable
         return new DesktopPlatform(queue, services, cloud, new CloudFolderCheck(cloudFolder, io));
     }
 
+    /// <summary>
+    /// The services of a data folder as the game starts them: the cloud folder from the command line, the
+    /// settings or the default (made when missing; a named one never is), and a word when it is offline.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The settings file is wrong.</exception>
+    public static DesktopPlatform ForDataFolder(string dataFolder, string? cloudDir, string loginName, Func<DateOnly> today, Action<string> report)
+    {
+        var (cloud, isDefault) = CloudFolders.Resolve(dataFolder, cloudDir);
+        if (isDefault)
+        {
+            try
+            {
+                Directory.CreateDirectory(cloud);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                report($"cannot make the cloud folder {cloud}: {e.Message}");
+            }
+        }
+        var platform = Open(dataFolder, cloud, loginName, today, report);
+        platform.Internet.Refresh();
+        if (!platform.Internet.IsAvailable)
+        {
+            report($"the cloud folder {cloud} is not there or cannot be written; playing offline until it can");
+        }
+        return platform;
+    }
+
     public GameSceneOptions Bind(GameSceneOptions options) => options with
     {
         CloudStore = Cloud,

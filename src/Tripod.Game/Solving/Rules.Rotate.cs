@@ -15,8 +15,15 @@ public sealed partial class Rules
         int rx = rotator % W, ry = rotator / W;
         foreach (var (dx, dy) in Around)
         {
-            // A fixed piece in the area holds it; so does the edge of the board, which no piece may cross.
-            if (!SolverLevel.OnBoard(rx + dx, ry + dy) || _level.Fixed[SolverLevel.Index(rx + dx, ry + dy)].ForbidsTurn())
+            // A fixed piece in the area holds it; so does a piece the turn would take off the board, whose
+            // outside is solid for pieces. Beyond the edge nothing stands, and the robot may go there.
+            if (!SolverLevel.OnBoard(rx + dx, ry + dy))
+            {
+                continue;
+            }
+            var c = SolverLevel.Index(rx + dx, ry + dy);
+            var (nx, ny) = clockwise ? (dy, -dx) : (-dy, dx);
+            if (_level.Fixed[c].ForbidsTurn() || (s.At[c] != 0 && !SolverLevel.OnBoard(rx + nx, ry + ny)))
             {
                 return;
             }
@@ -27,6 +34,10 @@ public sealed partial class Rules
         var selected = -1;
         foreach (var (dx, dy) in Around)
         {
+            if (!SolverLevel.OnBoard(rx + dx, ry + dy))
+            {
+                continue;
+            }
             var c = SolverLevel.Index(rx + dx, ry + dy);
             var id = s.IdAt(c);
             if (id < 0)

@@ -17,7 +17,7 @@ public sealed class AchievementsTemplates : ITemplateProvider
 
     public const int Rows = 7;
     public const float PanelWidth = 13.8f;
-    public const float PanelHeight = 10.4f;
+    public const float PanelHeight = 9.9f;
     public const float FirstRowY = 3.3f;
     public const float RowStep = 1.1f;
 
@@ -56,7 +56,7 @@ public sealed class AchievementsTemplates : ITemplateProvider
         var view = root.AddComponent<AchievementsView>();
         var veil = root.AddChild(new SceneObject("Veil"));
         veil.AddComponent(new SpriteRenderer { Sprite = ArtKit.White, Size = new Vector2(400f, 400f), Color = Palette.Ink.WithAlpha(0.78f), SortingLayer = Sorting.Overlay, SortingOrder = ViewOrder });
-        Sprite(root, "Panel", MenuArt.Panel("achievements", PanelWidth, PanelHeight), new Vector3(0, -0.15f, 0), ViewOrder + 1);
+        Sprite(root, "Panel", MenuArt.Panel("achievements", PanelWidth, PanelHeight), new Vector3(0, 0.1f, 0), ViewOrder + 1);
 
         const float left = -PanelWidth / 2 + 0.55f, right = PanelWidth / 2 - 0.55f;
         var top = FirstRowY + 1.05f;

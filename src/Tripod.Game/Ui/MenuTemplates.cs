@@ -133,6 +133,10 @@ public sealed class MenuTemplates : ITemplateProvider
         var percent = root.AddChild(new SceneObject("Percent") { LocalPosition = Local(barLeft + MenuArt.BarWidth + 0.35f, barY) });
         menu.text = Label(percent, "0%", 0.42f, Palette.Cream, 3, align: TextAlign.Left);
 
+        // Small in the bottom right corner, so a player can say which version they play.
+        var version = root.AddChild(new SceneObject("Version") { LocalPosition = Local(14.4f, -0.6f) });
+        Label(version, "v" + GameVersion.Text, 0.22f, Palette.SteelDark, 2, bold: false, align: TextAlign.Right);
+
         var marker = Sprite(root, "LevelSelect", MenuArt.Marker, Local(0, 0, -0.1f), 8);
         marker.AddComponent(new Animator { Controller = AnimatorController.Single(Pulse("Marker", 1.2f, 0.55f, 1f)) });
         marker.SetActive(false);

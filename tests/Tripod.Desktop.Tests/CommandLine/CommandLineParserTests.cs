@@ -76,6 +76,12 @@ public class CommandLineParserTests
     [InlineData("--bake", "--bake")]
     [InlineData("--levels dir", "--levels")]
     [InlineData("--editor 3 --bake=yes", "--bake")]
+    [InlineData("--version --level 3", "--version")]
+    [InlineData("--mute --install-desktop-entry", "--install-desktop-entry")]
+    [InlineData("--install-desktop-entry --uninstall-desktop-entry", "--uninstall-desktop-entry")]
+    [InlineData("--version=1", "--version")]
+    [InlineData("--test-crash", "--test-crash")]
+    [InlineData("--test-crash 0", "--test-crash")]
     [InlineData("--cloud-dir", "--cloud-dir")]
     [InlineData("--bare --cloud-dir sync", "--cloud-dir")]
     [InlineData("--demo --cloud-dir sync", "--cloud-dir")]
@@ -96,6 +102,24 @@ public class CommandLineParserTests
         Assert.False(CommandLineParser.Parse(["--editor", "0"]).Bake);
     }
 
+    [Theory]
+    [InlineData("--version", HostCommand.Version)]
+    [InlineData("--install-desktop-entry", HostCommand.InstallDesktopEntry)]
+    [InlineData("--uninstall-desktop-entry", HostCommand.UninstallDesktopEntry)]
+    public void The_commands_that_open_no_window_stand_alone(string option, HostCommand command)
+    {
+        Assert.Equal(new HostOptions { Command = command }, CommandLineParser.Parse([option]));
+    }
+
+    [Fact]
+    public void The_crash_test_is_a_hidden_switch_that_plays_until_its_frame()
+    {
+        var o = CommandLineParser.Parse(["--test-crash", "40", "--mute"]);
+        Assert.Equal(40, o.TestCrashAfter);
+        Assert.True(o.Mute);
+        Assert.DoesNotContain("--test-crash", CommandLineParser.Usage);
+    }
+
     [Fact]
     public void The_saves_and_the_cloud_copy_may_each_live_in_a_folder_of_the_player_s_choosing()
     {
@@ -106,7 +130,8 @@ public class CommandLineParserTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--cloud-dir", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--editor", "--bake", "--levels", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--cloud-dir", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--editor", "--bake", "--levels",
+            "--version", "--install-desktop-entry", "--uninstall-desktop-entry", "--help" })
         {
             Assert.Contains(option, CommandLineParser.Usage);
         }

@@ -1,11 +1,30 @@
+using Tripod.Desktop.Tests.Support;
+
 namespace Tripod.Desktop.Tests.CommandLine;
 
-public class ProgramTests
+/// <summary>
+/// Runs of the whole program: each swaps the console, and a run that gets as far as the game keeps its log
+/// in a state folder of the test's own, never the player's.
+/// </summary>
+public sealed class ProgramTests : IDisposable
 {
+    private readonly TempFolder _state = new();
+    private readonly string? _oldState = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+
+    public ProgramTests() => Environment.SetEnvironmentVariable("XDG_STATE_HOME", _state.Path);
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", _oldState);
+        _state.Dispose();
+    }
+
     [Theory]
     [InlineData(new[] { "--help" }, 0, "usage:", "")]
     [InlineData(new[] { "--frames", "ten" }, 2, "", "tripod: --frames: 'ten' is not a whole number")]
     [InlineData(new[] { "--bogus" }, 2, "", "tripod: unknown option '--bogus'")]
+    [InlineData(new[] { "--version" }, 0, "Tripod ", "")]
+    [InlineData(new[] { "--version", "--mute" }, 2, "", "tripod: --version takes no other option")]
     public void The_command_line_alone_decides_the_exit_code_before_any_window_opens(string[] args, int code, string stdout, string stderr)
     {
         var (o, e) = (new StringWriter(), new StringWriter());

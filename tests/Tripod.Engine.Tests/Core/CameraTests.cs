@@ -24,3 +24,34 @@ public class CameraTests
         Assert.Equal(new Vector3(8, 5.5f, 0), cam.ScreenToWorldPoint(new Vector2(110, 60)));
     }
 }
+
+public class ScreenCameraTests
+{
+    [Fact]
+    public void The_screen_shows_the_main_camera_and_while_it_is_off_the_deepest_other_one()
+    {
+        var scene = new Scene();
+        Camera Add(string name, string tag, float depth, RenderTexture? target = null)
+        {
+            var o = new SceneObject(name) { Tag = tag };
+            var c = new Camera { Depth = depth, TargetTexture = target };
+            o.AddComponent(c);
+            scene.Add(o);
+            return c;
+        }
+        var main = Add("main", "MainCamera", 0);
+        var far = Add("far", "Untagged", 1);
+        var farther = Add("farther", "Untagged", 2);
+        Add("mirror", "Untagged", 9, new RenderTexture(4, 4));
+
+        Assert.Same(main, scene.ScreenCamera);
+        main.enabled = false;
+        Assert.Same(farther, scene.ScreenCamera);
+        farther.Object.SetActive(false);
+        Assert.Same(far, scene.ScreenCamera);
+        far.enabled = false;
+        Assert.Null(scene.ScreenCamera);
+        main.enabled = true;
+        Assert.Same(main, scene.ScreenCamera);
+    }
+}

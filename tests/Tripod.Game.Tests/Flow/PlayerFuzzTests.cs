@@ -23,7 +23,8 @@ public class PlayerFuzzTests
 
     private static readonly (int W, int H)[] Screens = [(1280, 720), (800, 600), (1000, 1000), (1920, 1080), (600, 900), (1340, 1000), (320, 200)];
 
-    public static TheoryData<int> Levels() => [.. LevelLibrary.Numbers];
+    // The levels that play by themselves take no taps to be careless with.
+    public static TheoryData<int> Levels() => [.. LevelLibrary.Numbers.Where(n => !LevelLibrary.Load(n).PlaysItself)];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -272,8 +273,8 @@ public class PlayerFuzzTests
             f.Runner.Tap(Button(f.Game.ResetButton));
             Assert.True(f.Runner.RunUntil(() => f.Idle, SettleCap), $"{what}: after the robot died the restart never freed the board: {f.Flags}");
             var data = LevelLibrary.Load(f.Game.CurrentLevel);
-            // Through an entry door the robot walks in again and halts further along its row.
-            var doors = data.Objects.Any(o => o.Kind == ObjectKinds.DoorStart);
+            // Through an entry door (or into the lesson) the robot walks in again and halts further along its row.
+            var doors = GameFixture.WalksIn(data);
             Assert.Equal(data.HeroPosition with { X = doors ? f.HeroCell.X : data.HeroPosition.X }, f.HeroCell);
         }
         f.AssertSettled(what);
@@ -297,7 +298,7 @@ public class PlayerFuzzTests
         var board = f.BoardText();
         var data = LevelLibrary.Load(level);
         var built = GameFixture.BoardText(data);
-        if (data.Objects.Any(o => o.Kind == ObjectKinds.DoorStart))
+        if (GameFixture.WalksIn(data))
         {
             // The robot walked in by the entry door again: it stands further along its row.
             Assert.Equal(data.HeroPosition.Y, f.HeroCell.Y);

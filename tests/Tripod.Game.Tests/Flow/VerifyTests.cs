@@ -89,8 +89,10 @@ public class VerifyTests
         var lines = output.ToString().TrimEnd().Split('\n');
         Assert.True(code == 0, output.ToString());
         Assert.StartsWith($"playthrough: {LevelLibrary.Numbers.Count} levels solved, ", lines[^1]);
-        // Every shipped level, each once, in the order the menu and the chain offer them.
-        Assert.Equal(LevelLibrary.Numbers.Select(n => $"level {n} "), lines[..^1].Select(l => l[..(l.IndexOf(' ', 6) + 1)]));
+        // Every shipped level, each once, in the order the menu and the chain offer them: the introduction
+        // before the first lesson, and the final scene last.
+        var solved = lines[..^1].Where(l => l.Contains(": solved", StringComparison.Ordinal)).ToList();
+        Assert.Equal(LevelLibrary.Numbers.Select(n => $"level {n} "), solved.Select(l => l[..(l.IndexOf(' ', 6) + 1)]));
     }
 
     [Fact]
@@ -99,10 +101,12 @@ public class VerifyTests
         // A solution one tap short: the robot halts on the way and nothing more happens.
         var short1 = LevelLibrary.Load(1) with { Solution = LevelLibrary.Load(1).Solution.Split(' ')[0] };
         var scene = Game.Flow.GameScene.Create(new Game.Flow.GameSceneOptions { Levels = [short1] });
-        var result = PlaythroughRun.Run(scene, [short1]);
+        var result = PlaythroughRun.Run(scene, [LevelLibrary.Load(0), short1]);
         Assert.False(result.Ok);
+        // The introduction plays by itself; the lesson then waits for the tap that never comes.
         Assert.Contains("stood still", string.Join("\n", result.Lines));
-        Assert.Equal(0, result.Solved);
+        Assert.Contains("level 1,", result.Lines[^2]);
+        Assert.Equal(1, result.Solved);
     }
 
     [Theory]
@@ -111,6 +115,8 @@ public class VerifyTests
     [InlineData("--fast")]
     [InlineData("--level 999")]
     [InlineData("--playthrough --level 1")]
+    [InlineData("--data-dir saves")]
+    [InlineData("--playthrough --cloud-dir")]
     public void A_bad_option_prints_the_usage_and_exits_2(string args)
     {
         var errors = new StringWriter();

@@ -143,7 +143,8 @@ public class LevelFileTests
         foreach (var n in LevelLibrary.Numbers)
         {
             var d = LevelLibrary.Load(n);
-            Assert.NotEmpty(d.Solution);
+            // A level that plays by itself needs no taps; every other one records the taps that win it.
+            Assert.True(d.PlaysItself == (d.Solution.Length == 0), $"level {n}: {(d.PlaysItself ? "plays by itself but records taps" : "records no solution")}");
         }
     }
 
@@ -151,16 +152,18 @@ public class LevelFileTests
     public void Every_shipped_level_has_the_way_in_and_out_the_chain_gives_it()
     {
         // Up to 24 the robot leaves by the finish door, from 25 by the exit teleport; up to 25 it comes in
-        // by the entry door, from 26 the teleport-in brings it, and the chain offers no other way in.
+        // by the entry door, from 26 the teleport-in brings it, and the chain offers no other way in. A
+        // level with a script is entered by it instead of a door, and the final scene ends level 80.
         Assert.Contains(1, LevelLibrary.Numbers);
         foreach (var n in LevelLibrary.Numbers)
         {
             var d = LevelLibrary.Load(n);
             var kinds = d.Objects.Select(o => o.Kind).ToList();
             Assert.InRange(n, 0, 80);
-            Assert.True(n > 25 ^ kinds.Contains(ObjectKinds.DoorStart), $"level {n}: an entry door is for levels up to 25");
+            Assert.True((n > 25 || d.Script != null) ^ kinds.Contains(ObjectKinds.DoorStart), $"level {n}: an entry door is for levels up to 25 without a script");
             Assert.True(n > 24 ^ kinds.Contains(ObjectKinds.DoorFinish), $"level {n}: a finish door is for levels up to 24");
-            Assert.True(n > 24 == d.Cells.Contains(CellNames.Teleport), $"level {n}: the exit teleport is for levels from 25");
+            Assert.True((n > 24 && d.Script != ObjectKinds.Finale) == d.Cells.Contains(CellNames.Teleport), $"level {n}: the exit teleport is for levels from 25 but the final scene");
+            Assert.True((n is 0 or 1 or 80) == (d.Script != null), $"level {n}: the scripts are the introduction (0), the first lesson (1) and the final scene (80)");
         }
     }
 

@@ -40,7 +40,7 @@ public class LevelObjectsTests
     public void Every_kind_of_object_reads_with_its_cells_and_settings()
     {
         var d = LevelFile.Parse(Good, "t.level", 61);
-        Assert.Equal(ObjectKinds.All.Where(k => k is not (ObjectKinds.DoorStart or ObjectKinds.DoorFinish)), d.Objects.Select(o => o.Kind));
+        Assert.Equal(ObjectKinds.All.Where(k => k is not (ObjectKinds.DoorStart or ObjectKinds.DoorFinish or ObjectKinds.LessonTrigger) && !ObjectKinds.Tutorials.Contains(k)), d.Objects.Select(o => o.Kind));
         var laser = d.Objects[0];
         Assert.Equal((new Cell(1, 5), new Cell(13, 5), 21), (laser.At, laser.Marker, laser.Line));
         Assert.Equal((new Cell(9, 1), new Cell(11, 2)), d.Objects[1].Watch);

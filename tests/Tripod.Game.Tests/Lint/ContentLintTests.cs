@@ -36,7 +36,7 @@ public partial class ContentLintTests
         {
             return;
         }
-        var f = GameFixture.FromLevel(LevelLibrary.Numbers[0]);
+        var f = GameFixture.FromLevel(LevelLibrary.Puzzles[0]);
         var o = f.Scene.Instantiate(template, Aside);
         f.Runner.Run(3);
         AssertEventsHaveHandlers(o, path);
@@ -51,8 +51,18 @@ public partial class ContentLintTests
     {
         var data = LevelLibrary.Load(level);
         Assert.Equal(level, data.Number);
-        var f = GameFixture.FromLevel(level);
-        f.RunUntilIdle();
+        GameFixture f;
+        if (data.PlaysItself)
+        {
+            // No taps ever: the level is whole once its script has begun.
+            f = GameFixture.Create(new GameSceneOptions { StartLevel = level }, playable: false);
+            f.RunUntil(() => f.Scene.MessageLog.Any(m => m.Operation == "StartTutorial"), "its script to begin");
+        }
+        else
+        {
+            f = GameFixture.FromLevel(level);
+            f.RunUntilIdle();
+        }
         var built = f.Scene.Find(GameManager.LevelName + level)!;
         Assert.Equal(data.Cells.Count(c => CellNames.Pieces.Contains(c)), built.Owned.Count(o => o.Tag is "Platform" or "Lift" || o.Name is "Teleport" or "TeleportActive" or "TeleportButton"));
         foreach (var o in f.Scene.Objects.ToList())

@@ -1,6 +1,7 @@
 using Tripod.Engine;
 using Tripod.Game.Flow;
 using Tripod.Game.Level;
+using Tripod.Tools;
 
 namespace Tripod.Game.Tests.Online;
 
@@ -12,11 +13,16 @@ public sealed class SharedCloudTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
-    public void A_second_machine_starting_afresh_on_the_cloud_of_a_finished_game_has_every_solved_level_saved_after_it_quits()
+    public void A_second_machine_starting_afresh_on_the_cloud_of_a_finished_playthrough_has_every_solved_level_saved_after_it_quits()
     {
         var cloud = _temp.Make("cloud");
-        var finished = Entries.Solved(Enumerable.Range(1, 80).ToArray());
-        File.WriteAllText(Path.Combine(cloud, Progress.CloudKey + ".txt"), finished);
+        var output = new StringWriter();
+        Assert.True(VerifyCommand.Run(["--playthrough", "--data-dir", _temp["first"], "--cloud-dir", cloud], output, TextWriter.Null) == 0, output.ToString());
+        var first = Preferences.Open(_temp["first"]);
+        var solved = LevelLibrary.Numbers.Where(l => first.GetInt(Progress.LevelKey(l)) == 1).ToList();
+        Assert.Equal(LevelLibrary.Numbers, solved);
+        var entry = File.ReadAllText(Path.Combine(cloud, Progress.CloudKey + ".txt"));
+        Assert.Equal(solved, Entries.SolvedIn(entry).Where(LevelLibrary.Numbers.Contains));
 
         using (var g = OnlineGame.Start(_temp["fresh"], cloud))
         {
@@ -24,9 +30,9 @@ public sealed class SharedCloudTests : IDisposable
             g.Quit();
         }
         var saved = Preferences.Open(_temp["fresh"]);
-        Assert.All(Enumerable.Range(0, 81), l => Assert.Equal(1, saved.GetInt(Progress.LevelKey(l))));
-        // The cloud entry was already whole: nothing was written back over it.
-        Assert.Equal(finished, File.ReadAllText(Path.Combine(cloud, Progress.CloudKey + ".txt")));
+        Assert.All(solved, l => Assert.Equal(1, saved.GetInt(Progress.LevelKey(l))));
+        // The merge may write the entry back with this machine's part and level; never with a level less.
+        Assert.Superset(solved.ToHashSet(), Entries.SolvedIn(File.ReadAllText(Path.Combine(cloud, Progress.CloudKey + ".txt"))).ToHashSet());
     }
 
     [Fact]

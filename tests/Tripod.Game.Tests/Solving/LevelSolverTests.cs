@@ -162,7 +162,7 @@ public class LevelSolverTests
     [Fact]
     public void Every_shipped_level_has_the_par_the_solver_finds()
     {
-        foreach (var n in LevelLibrary.Numbers)
+        foreach (var n in LevelLibrary.Puzzles)
         {
             var data = LevelLibrary.Load(n);
             var report = LevelSolver.Solve(data);
@@ -238,7 +238,7 @@ public class LevelSolverTests
     [Fact]
     public void Packing_a_state_and_unpacking_it_gives_the_same_state()
     {
-        foreach (var n in LevelLibrary.Numbers)
+        foreach (var n in LevelLibrary.Puzzles)
         {
             var level = SolverLevel.From(LevelLibrary.Load(n));
             var graph = Search.Explore(level, new SearchOptions { MaxStates = 5000 });

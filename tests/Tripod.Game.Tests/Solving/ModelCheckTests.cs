@@ -12,7 +12,7 @@ public class ModelCheckTests
     {
         // A sample; `solve --check` runs the same over many more walks and boards.
         var random = new RandomSource(7);
-        var boards = LevelLibrary.Numbers.Select(LevelLibrary.Load).ToList();
+        var boards = LevelLibrary.Puzzles.Select(LevelLibrary.Load).ToList();
         for (var b = 0; b < 12; b++)
         {
             boards.Add(BoardMaker.Make(random, 900 + b));
@@ -52,7 +52,7 @@ public class ModelCheckTests
     [Fact]
     public void A_state_the_rules_got_wrong_is_told_by_what_differs()
     {
-        var level = SolverLevel.From(LevelLibrary.Numbers.Select(LevelLibrary.Load).First(d => d.Cells.Contains("Platform")));
+        var level = SolverLevel.From(LevelLibrary.Puzzles.Select(LevelLibrary.Load).First(d => d.Cells.Contains("Platform")));
         var game = level.Start.Clone();
         var rules = level.Start.Clone();
         rules.HeroX++;

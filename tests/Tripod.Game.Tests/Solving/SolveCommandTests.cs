@@ -13,6 +13,9 @@ public class SolveCommandTests
     [InlineData("--threads")]
     [InlineData("--threads many")]
     [InlineData("999")]
+    [InlineData("3 --file x.level")]
+    [InlineData("--file")]
+    [InlineData("1")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(string args)
     {
         var errors = new StringWriter();
@@ -23,7 +26,7 @@ public class SolveCommandTests
     [Fact]
     public void One_level_is_solved_with_its_par_a_solution_and_a_replay_that_wins()
     {
-        var n = LevelLibrary.Numbers[^1];
+        var n = LevelLibrary.Puzzles[^1];
         var data = LevelLibrary.Load(n);
         var output = new StringWriter();
         Assert.Equal(0, SolveCommand.Run([n.ToString(System.Globalization.CultureInfo.InvariantCulture), "--design"], output, TextWriter.Null));
@@ -37,13 +40,61 @@ public class SolveCommandTests
     }
 
     [Fact]
+    public void A_level_file_on_disk_is_solved_and_checked_without_a_rebuild()
+    {
+        var folder = Directory.CreateTempSubdirectory("tripod-solve-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "GameLevel-31.level");
+            File.WriteAllText(path, """
+                title: Scratch
+                hero: 2 1
+                direction: right
+                solution: 2x1
+                board:
+                ###############
+                #.............#
+                #.............#
+                #.............#
+                #.............#
+                #.............#
+                #.............#
+                #.............#
+                #.............#
+                ########T######
+                """);
+            var output = new StringWriter();
+            Assert.Equal(0, SolveCommand.Run(["--file", path], output, TextWriter.Null));
+            Assert.Contains("level 31 \"Scratch\": par 1", output.ToString());
+            Assert.Contains("replay: the game wins with it", output.ToString());
+
+            var check = new StringWriter();
+            Assert.Equal(0, SolveCommand.Run(["--file", path, "--check", "--walks", "2", "--taps", "5"], check, TextWriter.Null));
+            Assert.Contains("model check: 2 walks on 1 boards", check.ToString());
+
+            File.WriteAllText(path, "hero: 2 one\n");
+            var broken = new StringWriter();
+            Assert.Equal(1, SolveCommand.Run(["--file", path], broken, TextWriter.Null));
+            Assert.StartsWith($"{path}:", broken.ToString());
+
+            var errors = new StringWriter();
+            Assert.Equal(2, SolveCommand.Run(["--file", Path.Combine(folder.FullName, "missing.level")], TextWriter.Null, errors));
+            Assert.Contains("cannot read", errors.ToString());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void All_levels_are_solved_in_a_table_and_every_solution_wins_in_the_game()
     {
         var output = new StringWriter();
         var code = SolveCommand.Run(["--all"], output, TextWriter.Null);
         var text = output.ToString();
         Assert.True(code == 0, text);
-        var n = LevelLibrary.Numbers.Count;
+        var n = LevelLibrary.Puzzles.Count;
         Assert.Contains($"levels solved: {n}/{n}; solutions won in the game: {n}/{n}", text);
         Assert.Contains("states/s", text);
     }

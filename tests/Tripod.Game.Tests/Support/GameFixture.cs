@@ -55,6 +55,12 @@ public sealed class GameFixture
     /// <summary>Any game scene; with a start level the fixture waits until it is playable, otherwise it runs the first two frames.</summary>
     public static GameFixture Create(GameSceneOptions options, bool playable = true) => new(GameScene.Create(options), playable && options.StartLevel != null);
 
+    /// <summary>
+    /// Whether the robot of a level walks in along its row by itself before the player may act: through the
+    /// entry door, or onto the first lesson's gate.
+    /// </summary>
+    public static bool WalksIn(LevelData level) => level.Objects.Any(o => o.Kind is ObjectKinds.DoorStart or ObjectKinds.Lesson);
+
     /// <summary>A shipped level.</summary>
     public static GameFixture FromLevel(int level) => new(GameScene.Create(new GameSceneOptions { StartLevel = level }), true);
 
