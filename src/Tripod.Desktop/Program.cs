@@ -138,11 +138,7 @@ public static class Program
         var scene = Task.Run(() =>
         {
             var s = options.Demo ? DemoScene.Create(HostGame.DefaultWidth, HostGame.DefaultHeight) : CreateGame(options, out platform);
-            foreach (var line in s.Log.Lines)
-            {
-                log.Write(line);
-            }
-            s.Log.Echo = log.Write;
+            log.Follow(s.Log);
             crash.SaveProgressWith(() => SavePreferences(s.Prefs));
             // The player's game shrugs off a message nobody takes; the tests and tools stay strict about it.
             s.StrictMessages = false;

@@ -96,6 +96,7 @@ public static class VerifyRun
         }
         return last switch
         {
+            "complete" when level.PlaysItself => Result(true, 0, $"played by its script to the end, {scene.Time.FrameCount} frames"),
             "complete" => Result(true, taps.Count, $"{taps.Count} taps{(level.Par is { } p ? $" (par {p})" : "")}, {scene.Time.FrameCount} frames"),
             "died" => Result(false, taps.Count, "the robot was destroyed after the last tap"),
             _ => Result(false, taps.Count, $"the robot had not reached the exit {WaitCap} frames after the last tap"),

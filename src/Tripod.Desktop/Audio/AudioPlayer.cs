@@ -260,7 +260,7 @@ public sealed class AudioPlayer : IDisposable
             }
             var i = _clips.EffectFor(clip).CreateInstance();
             i.Volume = Math.Clamp(Volume(src, master) * volume, 0f, 1f);
-            i.Pitch = MapPitch(src.Pitch);
+            i.Pitch = MapPitch(src.Pitch * Speed(src));
             i.Play();
             _oneShots.Add(i);
         }
@@ -276,12 +276,15 @@ public sealed class AudioPlayer : IDisposable
         return Math.Clamp(src.Volume, 0f, 1f) * gain * Math.Clamp(master, 0f, 1f);
     }
 
-    private static void Apply(AudioSource src, Voice v, float master)
+    private void Apply(AudioSource src, Voice v, float master)
     {
         var inst = v.Instance!;
         inst.Volume = Math.Clamp(src.Volume <= 0f || src.Pitch <= 0f ? 0f : Volume(src, master) * v.Ramp, 0f, 1f);
-        inst.Pitch = MapPitch(src.Pitch);
+        inst.Pitch = MapPitch(src.Pitch * Speed(src));
     }
+
+    /// <summary>A game run fast plays its sounds as fast (as far as the device's pitch goes); menus and music keep their pace.</summary>
+    private float Speed(AudioSource src) => src.IgnoreTimeScale ? 1f : _scene.Time.StepsPerFrame;
 
     /// <summary>The engine's pitch is a speed factor (1 = normal); MonoGame's is in octaves, −1 to +1.</summary>
     public static float MapPitch(float pitch) => pitch <= 0f ? 0f : Math.Clamp(MathF.Log2(pitch), -1f, 1f);

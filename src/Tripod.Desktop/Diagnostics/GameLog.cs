@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tripod.Engine;
 
 namespace Tripod.Desktop.Diagnostics;
 
@@ -69,6 +70,16 @@ public sealed class GameLog : IDisposable
                 WriteToFile(line);
             }
         }
+    }
+
+    /// <summary>Takes in a scene's developer lines: those it wrote so far, then each as it is written.</summary>
+    public void Follow(Log sceneLog)
+    {
+        foreach (var line in sceneLog.Lines)
+        {
+            Write(line);
+        }
+        sceneLog.Echo = Write;
     }
 
     /// <summary>The last lines written, oldest first.</summary>

@@ -157,7 +157,7 @@ public sealed partial class SceneRenderer
         {
             return;
         }
-        var px = t.Size * MathF.Abs(t.Object.LossyScale.Y) * _ppu;
+        var px = t.Size * MathF.Abs(t.Object.LossyScale.Y) * _ppu * _textScale;
         if (px < 1f)
         {
             return;

@@ -39,6 +39,7 @@ public sealed partial class SceneRenderer : IDisposable
     // The camera being drawn.
     private ViewMapping _view;
     private float _ppu;
+    private float _textScale = 1f;
 
     public SceneRenderer(GraphicsDevice device, Fonts fonts, PicturePrefetch? prefetch = null)
     {
@@ -148,6 +149,7 @@ public sealed partial class SceneRenderer : IDisposable
         _device.Clear(Premultiplied(cam.Background));
         _view = new ViewMapping(cam, width, height);
         _ppu = _view.PixelsPerUnit;
+        _textScale = scene.Rendering.TextScale;
         _batch.Begin(width, height);
         scene.Rendering.Collect(cam, _visible);
         foreach (var r in _visible)

@@ -32,6 +32,8 @@ public sealed class InputFeeder
             input.SetKey((EngineKey)i, _held[i]);
         }
 
+        FeedPad(input);
+
         bool held;
         float x, y;
         var touches = TouchPanel.GetState();
@@ -50,6 +52,28 @@ public sealed class InputFeeder
             y = m.Y;
         }
         input.SetPointer(held, ToScene(x, y, screenHeight));
+    }
+
+    /// <summary>Past this a trigger counts as pressed, as a button.</summary>
+    public const float TriggerPressed = 0.5f;
+
+    /// <summary>The first connected pad's buttons, sticks and triggers; without one, everything reads released.</summary>
+    private static void FeedPad(Input input)
+    {
+        var pad = GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One);
+        var on = pad.IsConnected;
+        foreach (var (button, engine) in PadMap.Pairs)
+        {
+            input.SetButton(engine, on && pad.IsButtonDown(button));
+        }
+        input.SetAxis(PadAxis.LeftX, on ? pad.ThumbSticks.Left.X : 0f);
+        input.SetAxis(PadAxis.LeftY, on ? pad.ThumbSticks.Left.Y : 0f);
+        input.SetAxis(PadAxis.RightX, on ? pad.ThumbSticks.Right.X : 0f);
+        input.SetAxis(PadAxis.RightY, on ? pad.ThumbSticks.Right.Y : 0f);
+        input.SetAxis(PadAxis.LeftTrigger, on ? pad.Triggers.Left : 0f);
+        input.SetAxis(PadAxis.RightTrigger, on ? pad.Triggers.Right : 0f);
+        input.SetButton(PadButton.LeftTrigger, on && pad.Triggers.Left > TriggerPressed);
+        input.SetButton(PadButton.RightTrigger, on && pad.Triggers.Right > TriggerPressed);
     }
 
     /// <summary>A window point (pixels from the top-left) as the scene sees it: the pixel's centre, from the bottom-left.</summary>

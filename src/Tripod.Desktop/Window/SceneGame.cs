@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Tripod.Desktop.Audio;
 using Tripod.Desktop.CommandLine;
@@ -11,6 +12,9 @@ namespace Tripod.Desktop.Window;
 public sealed class SceneGame : HostGame
 {
     private const int FallbackFrameRate = 60;
+
+    /// <summary>Milliseconds of a frame that unseen steps may take before the window looks at its events again.</summary>
+    private const double UnseenBudgetMs = 40;
 
     private readonly Task<Scene> _making;
     private readonly PicturePrefetch _prefetch;
@@ -69,9 +73,23 @@ public sealed class SceneGame : HostGame
         var steps = Options.Uncapped || IsFixedTimeStep ? 1 : _clock.Advance(gameTime.ElapsedGameTime.TotalSeconds, step);
         for (var i = 0; i < steps; i++)
         {
+            _scene.StepFrame((float)step, 0);
+        }
+        // Steps the scene wants unseen (a board rebuilt behind the scenes) run as fast as a frame allows; the
+        // screen keeps the last frame and no sound starts until they are done.
+        var started = Stopwatch.GetTimestamp();
+        while (_scene.Time.Unseen && Stopwatch.GetElapsedTime(started).TotalMilliseconds < UnseenBudgetMs)
+        {
             _scene.Step((float)step);
         }
-        _audio?.Update();
+        if (_scene.Time.Unseen)
+        {
+            SuppressDraw();
+        }
+        else
+        {
+            _audio?.Update();
+        }
         if (Options.TestCrashAfter is { } crashAt && FramesDrawn >= crashAt)
         {
             throw new TestCrashException(FramesDrawn);

@@ -15,22 +15,42 @@ public enum Key
     Plus, Minus,
 }
 
+/// <summary>Buttons of a game pad, named by their place on a common pad. B and Start are back keys too.</summary>
+public enum PadButton
+{
+    A, B, X, Y,
+    LeftShoulder, RightShoulder, LeftTrigger, RightTrigger,
+    Back, Start, LeftStick, RightStick,
+    DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
+/// <summary>Axes of a game pad: the sticks from -1 to 1 (up and right positive), the triggers from 0 to 1.</summary>
+public enum PadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}
+
 /// <summary>
-/// Pointer and keys as seen by one frame. The host (or the headless runner) sets the raw state
-/// before each step; the edges "went down" and "went up" are computed when the frame begins.
+/// Pointer, keys and a game pad as seen by one frame. The host (or the headless runner) sets the raw state
+/// before each step; the edges "went down" and "went up" are computed when the frame begins. The game may
+/// also make pointer events of its own (<see cref="InjectPointer"/>): a tap given with the keyboard, or a
+/// replay of taps.
 /// </summary>
 public sealed class Input
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private readonly bool[] _raw = new bool[KeyCount];
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _down = new bool[KeyCount];
-    private readonly bool[] _up = new bool[KeyCount];
-    private readonly int[] _rawKeyPresses = new int[KeyCount];
-    private readonly int[] _rawKeyReleases = new int[KeyCount];
+    private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
+    private static readonly int AxisCount = Enum.GetValues<PadAxis>().Length;
+    private readonly Edges _keys = new(KeyCount);
+    private readonly Edges _buttons = new(ButtonCount);
+    private readonly float[] _rawAxes = new float[AxisCount];
+    private readonly float[] _axes = new float[AxisCount];
+    private readonly Queue<(bool Press, bool Release, Vector2 At)> _injected = new();
     private bool _rawPointer;
     private Vector2 _rawPointerPos;
     private int _rawPresses, _rawReleases;
+    private bool _injectedHeld;
+    private Vector2 _injectedPos;
 
     /// <summary>Screen position in pixels, origin at the bottom-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -38,9 +58,27 @@ public sealed class Input
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
 
-    public bool GetKeyDown(Key k) => _down[(int)k];
-    public bool GetKeyUp(Key k) => _up[(int)k];
-    public bool GetKey(Key k) => _held[(int)k];
+    /// <summary>The pointer event of this frame was made by the game (<see cref="InjectPointer"/>), not by the host's pointer.</summary>
+    public bool PointerInjected { get; private set; }
+
+    /// <summary>While set, only the pointer events the game injects count: the host's pointer is not seen at all (a replay runs).</summary>
+    public bool ScriptedPointer { get; set; }
+
+    public bool GetKeyDown(Key k) => _keys.Down[(int)k];
+    public bool GetKeyUp(Key k) => _keys.Up[(int)k];
+    public bool GetKey(Key k) => _keys.Held[(int)k];
+
+    public bool GetButtonDown(PadButton b) => _buttons.Down[(int)b];
+    public bool GetButtonUp(PadButton b) => _buttons.Up[(int)b];
+    public bool GetButton(PadButton b) => _buttons.Held[(int)b];
+
+    public float GetAxis(PadAxis a) => _axes[(int)a];
+
+    /// <summary>The back key went down: Escape, or the pad's B or Start.</summary>
+    public bool BackDown => GetKeyDown(Key.Escape) || GetButtonDown(PadButton.B) || GetButtonDown(PadButton.Start);
+
+    /// <summary>The back key came up.</summary>
+    public bool BackUp => GetKeyUp(Key.Escape) || GetButtonUp(PadButton.B) || GetButtonUp(PadButton.Start);
 
     /// <summary>Sets the raw pointer state; a press and release between two frames still count as both.</summary>
     public void SetPointer(bool held, Vector2 screenPosition)
@@ -58,45 +96,115 @@ public sealed class Input
     }
 
     /// <summary>Sets the raw state of a key; like the pointer, a press and release between two frames count as both.</summary>
-    public void SetKey(Key k, bool held)
-    {
-        var i = (int)k;
-        if (held && !_raw[i])
-        {
-            _rawKeyPresses[i]++;
-        }
-        else if (!held && _raw[i])
-        {
-            _rawKeyReleases[i]++;
-        }
-        _raw[i] = held;
-    }
+    public void SetKey(Key k, bool held) => _keys.Set((int)k, held);
 
-    /// <summary>Clears every held key and the pointer (the window lost focus).</summary>
+    /// <summary>Sets the raw state of a pad button, as a key's.</summary>
+    public void SetButton(PadButton b, bool held) => _buttons.Set((int)b, held);
+
+    /// <summary>Sets the raw value of a pad axis, clamped to its range.</summary>
+    public void SetAxis(PadAxis a, float value) =>
+        _rawAxes[(int)a] = a is PadAxis.LeftTrigger or PadAxis.RightTrigger ? Math.Clamp(value, 0f, 1f) : Math.Clamp(value, -1f, 1f);
+
+    /// <summary>
+    /// A pointer event of the game's own for a coming frame, one frame each in the order given: a press, a
+    /// release, or both at once, at a screen point. Between an injected press and its release the pointer
+    /// counts as held there. A frame with an injected event drops the host pointer's own edges.
+    /// </summary>
+    public void InjectPointer(bool press, bool release, Vector2 screenPosition) => _injected.Enqueue((press, release, screenPosition));
+
+    /// <summary>Injected events not yet seen by a frame.</summary>
+    public int InjectedPending => _injected.Count;
+
+    /// <summary>Clears every held key, button and axis and the pointer (the window lost focus).</summary>
     public void ReleaseAll()
     {
         for (var i = 0; i < KeyCount; i++)
         {
             SetKey((Key)i, false);
         }
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            SetButton((PadButton)i, false);
+        }
+        Array.Clear(_rawAxes);
         SetPointer(false, _rawPointerPos);
     }
 
     internal void BeginFrame()
     {
-        for (var i = 0; i < KeyCount; i++)
-        {
-            _down[i] = _rawKeyPresses[i] > 0;
-            _up[i] = _rawKeyReleases[i] > 0;
-            _held[i] = _raw[i];
-            _rawKeyPresses[i] = 0;
-            _rawKeyReleases[i] = 0;
-        }
-        PointerDown = _rawPresses > 0;
-        PointerUp = _rawReleases > 0;
-        PointerHeld = _rawPointer;
-        PointerPosition = _rawPointerPos;
+        _keys.Begin();
+        _buttons.Begin();
+        Array.Copy(_rawAxes, _axes, AxisCount);
+
+        var presses = _rawPresses;
+        var releases = _rawReleases;
         _rawPresses = 0;
         _rawReleases = 0;
+        if (_injected.TryDequeue(out var e))
+        {
+            PointerInjected = true;
+            PointerDown = e.Press;
+            PointerUp = e.Release;
+            _injectedHeld = e.Press && !e.Release;
+            _injectedPos = e.At;
+            PointerHeld = _injectedHeld;
+            PointerPosition = e.At;
+            return;
+        }
+        PointerInjected = false;
+        if (_injectedHeld)
+        {
+            // An injected press stays held until its own release comes.
+            PointerDown = PointerUp = false;
+            PointerHeld = true;
+            PointerPosition = _injectedPos;
+            return;
+        }
+        if (ScriptedPointer)
+        {
+            PointerDown = PointerUp = PointerHeld = false;
+            PointerPosition = _rawPointerPos;
+            return;
+        }
+        PointerDown = presses > 0;
+        PointerUp = releases > 0;
+        PointerHeld = _rawPointer;
+        PointerPosition = _rawPointerPos;
+    }
+
+    /// <summary>Raw states and edges of a set of keys or buttons.</summary>
+    private sealed class Edges(int count)
+    {
+        private readonly bool[] _raw = new bool[count];
+        private readonly int[] _presses = new int[count];
+        private readonly int[] _releases = new int[count];
+        public readonly bool[] Held = new bool[count];
+        public readonly bool[] Down = new bool[count];
+        public readonly bool[] Up = new bool[count];
+
+        public void Set(int i, bool held)
+        {
+            if (held && !_raw[i])
+            {
+                _presses[i]++;
+            }
+            else if (!held && _raw[i])
+            {
+                _releases[i]++;
+            }
+            _raw[i] = held;
+        }
+
+        public void Begin()
+        {
+            for (var i = 0; i < _raw.Length; i++)
+            {
+                Down[i] = _presses[i] > 0;
+                Up[i] = _releases[i] > 0;
+                Held[i] = _raw[i];
+                _presses[i] = 0;
+                _releases[i] = 0;
+            }
+        }
     }
 }

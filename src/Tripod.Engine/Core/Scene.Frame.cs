@@ -3,6 +3,25 @@ namespace Tripod.Engine;
 // One frame, in order.
 public sealed partial class Scene
 {
+    /// <summary>
+    /// Runs the steps behind one shown frame: <see cref="Time.StepsPerFrame"/> steps, then, while the scene
+    /// asks for unseen steps, more of them, at most <paramref name="maxUnseen"/>. Tells whether the frame
+    /// may be shown (no unseen steps are still wanted).
+    /// </summary>
+    public bool StepFrame(float step, int maxUnseen)
+    {
+        var n = Time.StepsPerFrame;
+        for (var i = 0; i < n; i++)
+        {
+            Step(step);
+        }
+        for (var i = 0; i < maxUnseen && Time.Unseen; i++)
+        {
+            Step(step);
+        }
+        return !Time.Unseen;
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Step(float unscaledDelta)
     {

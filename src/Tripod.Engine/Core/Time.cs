@@ -21,6 +21,24 @@ public sealed class Time
     /// <summary>Frames per second the host aims at; -1 means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// Fixed steps a host runs for every frame it shows, 1 or more: the game run fast is the same game,
+    /// step for step, only sooner.
+    /// </summary>
+    public int StepsPerFrame
+    {
+        get => _stepsPerFrame;
+        set => _stepsPerFrame = Math.Max(1, value);
+    }
+
+    private int _stepsPerFrame = 1;
+
+    /// <summary>
+    /// While set, the steps being run are not for showing: a host keeps the last shown frame on the screen,
+    /// plays no new sound and runs further steps as fast as it can until the scene clears this.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     /// <summary>Number of frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 

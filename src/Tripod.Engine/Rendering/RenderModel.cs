@@ -11,6 +11,9 @@ public sealed class RenderModel
 
     public IReadOnlyList<Camera> AllCameras => Cameras;
 
+    /// <summary>Every text label is drawn this many times its own size (a player who wants larger text).</summary>
+    public float TextScale { get; set; } = 1f;
+
     internal void Register(Renderer r)
     {
         r._registerSerial = ++_serial;

@@ -15,8 +15,11 @@ public sealed class HeadlessRunner
 
     public Scene Scene { get; }
 
-    /// <summary>Runs one frame.</summary>
-    public void Frame() => Scene.Step(Step);
+    /// <summary>Unseen steps one frame may run before the runner gives up on them (ten minutes of game time).</summary>
+    public const int MaxUnseenSteps = 60 * 60 * 10;
+
+    /// <summary>Runs one frame: the steps a host would run before showing it (see <see cref="Scene.StepFrame"/>).</summary>
+    public void Frame() => Scene.StepFrame(Step, MaxUnseenSteps);
 
     public void Run(int frames)
     {

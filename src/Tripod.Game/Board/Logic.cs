@@ -148,8 +148,15 @@ public partial class Logic : Behaviour
     /// <summary>Every board input waits while the hero, a lift, a rotator or a piece is busy.</summary>
     public static bool BusyGateOpen => !onHeroMove && !onHeroFallDown && !onRotate && !onLift && c == 0;
 
+    /// <summary>The last frame in which this controller saw the pointer go down or up, whatever its gate made of it: what the undo records.</summary>
+    public long PointerFrame { get; private set; } = -1;
+
     protected override void Update()
     {
+        if (Input.PointerDown || Input.PointerUp)
+        {
+            PointerFrame = Time.FrameCount;
+        }
         if (Input.PointerDown)
         {
             TapDown();

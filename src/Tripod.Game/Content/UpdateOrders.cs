@@ -20,6 +20,12 @@ public static class UpdateOrders
     /// </summary>
     public const int Flow = -200;
 
+    /// <summary>
+    /// The player's aids (undo, hints, the keyboard's cursor, fast play): after the flow has seen a restart
+    /// or a menu, before the pieces move.
+    /// </summary>
+    public const int Aids = -150;
+
     /// <summary>The board's pieces and whatever has no order of its own.</summary>
     public const int Pieces = 0;
 

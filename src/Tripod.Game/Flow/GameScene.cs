@@ -82,6 +82,7 @@ public static class GameScene
             gmObject.AddComponent(new DirectStart { level = start });
         }
         scene.Add(gmObject);
+        scene.Add(Aids.PlayerAids.Build());
         // The solution player: F6 points at the piece to tap next (the authors' guide through a level).
         scene.Add(Tools.SolverKeys.Build());
         if (options.StartLevel == null)

@@ -40,7 +40,7 @@ public static class LessonAnimations
             alpha.AddRange([(t - 0.01f, 0f), (t, 0.9f), (t + 0.3f, 0f)]);
         }
         scale.Add((length, 1.3f));
-        return clip.Track("Ring", Props.Scale, Smooth([.. scale])).Track("Ring", Props.Alpha, Smooth([.. alpha]));
+        return clip.Track("Picture/Ring", Props.Scale, Smooth([.. scale])).Track("Picture/Ring", Props.Alpha, Smooth([.. alpha]));
     }
 
     public static readonly AnimatorController PlatformHint = AnimatorController.Single(PlatformClip());
@@ -49,13 +49,13 @@ public static class LessonAnimations
     {
         const float first = 0.4f, second = 0.85f, slide = 1.15f, slid = 1.5f, back = 2.6f;
         var clip = new AnimationClip("PlatformHint", PlatformLoop, loop: true)
-            .Track("Hand", Props.Y, Smooth(Taps(-0.05f, first, second)))
-            .Track("Slider", Props.X, Smooth((0f, -0.9f), (slide, -0.9f), (slid, 0f), (back, 0f), (back + 0.01f, -0.9f)))
-            .Track("Slider/Back", Props.Alpha, Smooth((0f, 1f), (back - 0.25f, 1f), (back, 0f), (back + 0.2f, 1f)))
-            .Track("Slider/Top", Props.Alpha, Smooth((0f, 1f), (back - 0.25f, 1f), (back, 0f), (back + 0.2f, 1f)))
-            .Track("Arrow", Props.Alpha, Steps((0f, 1f), (slide, 0f), (back + 0.2f, 1f)))
-            .Track("Arrow", Props.X, Smooth((0f, -0.5f), (0.5f, -0.38f), (slide, -0.5f)))
-            .Track("Gap", Props.Alpha, Smooth((0f, 1f), (slid - 0.1f, 1f), (slid, 0f), (back, 0f), (back + 0.2f, 1f)))
+            .Track("Picture/Hand", Props.Y, Smooth(Taps(-0.05f, first, second)))
+            .Track("Picture/Slider", Props.X, Smooth((0f, -0.9f), (slide, -0.9f), (slid, 0f), (back, 0f), (back + 0.01f, -0.9f)))
+            .Track("Picture/Slider/Back", Props.Alpha, Smooth((0f, 1f), (back - 0.25f, 1f), (back, 0f), (back + 0.2f, 1f)))
+            .Track("Picture/Slider/Top", Props.Alpha, Smooth((0f, 1f), (back - 0.25f, 1f), (back, 0f), (back + 0.2f, 1f)))
+            .Track("Picture/Arrow", Props.Alpha, Steps((0f, 1f), (slide, 0f), (back + 0.2f, 1f)))
+            .Track("Picture/Arrow", Props.X, Smooth((0f, -0.5f), (0.5f, -0.38f), (slide, -0.5f)))
+            .Track("Picture/Gap", Props.Alpha, Smooth((0f, 1f), (slid - 0.1f, 1f), (slid, 0f), (back, 0f), (back + 0.2f, 1f)))
             .Track("Target", Props.Scale, Smooth((0f, 0.92f), (PlatformLoop / 2, 1.06f), (PlatformLoop, 0.92f)));
         return Rings(clip, PlatformLoop, first, second);
     }
@@ -66,9 +66,9 @@ public static class LessonAnimations
     {
         const float tap = 0.45f;
         var clip = new AnimationClip("RobotHint", RobotLoop, loop: true)
-            .Track("Hand", Props.Y, Smooth(Taps(-0.2f, tap)))
-            .Track("Arrow", Props.X, Smooth((0f, -0.1f), (tap + 0.2f, -0.1f), (tap + 0.9f, 0.35f), (RobotLoop, -0.1f)))
-            .Track("Arrow", Props.Alpha, Smooth((0f, 0.35f), (tap + 0.2f, 0.35f), (tap + 0.4f, 1f), (RobotLoop - 0.3f, 1f), (RobotLoop, 0.35f)));
+            .Track("Picture/Hand", Props.Y, Smooth(Taps(-0.2f, tap)))
+            .Track("Picture/Arrow", Props.X, Smooth((0f, -0.15f), (tap + 0.2f, -0.15f), (tap + 0.9f, 0.25f), (RobotLoop, -0.15f)))
+            .Track("Picture/Arrow", Props.Alpha, Smooth((0f, 0.35f), (tap + 0.2f, 0.35f), (tap + 0.4f, 1f), (RobotLoop - 0.3f, 1f), (RobotLoop, 0.35f)));
         return Rings(clip, RobotLoop, tap);
     }
 

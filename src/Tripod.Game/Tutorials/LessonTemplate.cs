@@ -80,6 +80,13 @@ public static class LessonTemplate
         return o;
     }
 
+    /// <summary>How much larger than the board's own pieces the window draws its picture.</summary>
+    public const float PictureScale = 1.3f;
+
+    // What the window shows, about its centre, a little lower than the middle so the hand has room above.
+    private static SceneObject WindowPicture(SceneObject hint) =>
+        hint.AddChild(new SceneObject("Picture") { LocalPosition = new Vector3(0f, 0.1f, 0f), LocalScale = new Vector3(PictureScale, PictureScale, 1f) });
+
     private static SceneObject Part(SceneObject parent, string name, Picture picture, float x, float y, int order, float scale = 1f)
     {
         var o = parent.AddChild(TemplateKit.Sprite(name, picture, new Vector3(x, y, 0f), order, Sorting.Ui));
@@ -103,12 +110,13 @@ public static class LessonTemplate
     private static SceneObject PlatformHint(Vector3 windowAt)
     {
         var hint = new SceneObject("tut_platforms") { LocalPosition = windowAt };
-        Part(hint, "Gap", LessonArt.Gap, 0f, -0.45f, 1);
-        Platform(hint, "Green", green: true, 0.9f, -0.45f);
-        Platform(hint, "Slider", green: false, -0.9f, -0.45f);
-        Part(hint, "Arrow", LessonArt.Arrow, -0.45f, 0.2f, 3, 0.8f);
-        Part(hint, "Ring", LessonArt.Ring, 0.9f, -0.45f, 3);
-        Part(hint, "Hand", LessonArt.Hand, 0.9f, -0.3f, 5);
+        var picture = WindowPicture(hint);
+        Part(picture, "Gap", LessonArt.Gap, 0f, -0.45f, 1);
+        Platform(picture, "Green", green: true, 0.9f, -0.45f);
+        Platform(picture, "Slider", green: false, -0.9f, -0.45f);
+        Part(picture, "Arrow", LessonArt.Arrow, -0.45f, 0.2f, 3, 0.8f);
+        Part(picture, "Ring", LessonArt.Ring, 0.9f, -0.45f, 3);
+        Part(picture, "Hand", LessonArt.Hand, 0.9f, -0.3f, 5);
         var target = Part(hint, "Target", LessonArt.Target, BridgeAt.X - windowAt.X, BridgeAt.Y - windowAt.Y, 0);
         target.GetComponent<SpriteRenderer>()!.SortingLayer = Sorting.PieceOverlay;
         hint.AddComponent(new Animator { Controller = LessonAnimations.PlatformHint });
@@ -120,19 +128,20 @@ public static class LessonTemplate
     private static SceneObject RobotHint(Vector3 windowAt)
     {
         var hint = new SceneObject("tut_robot") { LocalPosition = windowAt };
+        var picture = WindowPicture(hint);
         // The robot's face as its template builds it, in small.
-        var robot = hint.AddChild(new SceneObject("Robot") { LocalPosition = new Vector3(-1.2f, -0.4f, 0f), LocalScale = new Vector3(0.95f, 0.95f, 1f) });
+        var robot = picture.AddChild(new SceneObject("Robot") { LocalPosition = new Vector3(-1.2f, -0.4f, 0f), LocalScale = new Vector3(0.95f, 0.95f, 1f) });
         Part(robot, "Antenna", Hero.HeroArt.Antenna, 0, 0.27f, 1);
         Part(robot, "Face", Hero.HeroArt.HeadRight, 0, 0, 2);
         var big = Part(robot, "BigEye", Hero.HeroArt.BigEye, -0.13f, 0.04f, 3);
         Part(big, "BigBlack", Hero.HeroArt.BigPupil, 0.1f, 0, 3);
         var small = Part(robot, "SmallEye", Hero.HeroArt.SmallEye, 0.2f, 0.07f, 3);
         Part(small, "SmallBlack", Hero.HeroArt.SmallPupil, 0.07f, 0, 3);
-        Part(hint, "Ring", LessonArt.Ring, -1.2f, -0.4f, 3);
-        Part(hint, "Hand", LessonArt.Hand, -1.2f, -0.2f, 5);
-        Part(hint, "Arrow", LessonArt.Arrow, 0.1f, -0.35f, 3);
-        Part(hint, "Door", Flow.DoorArt.ExitDoorway, 1.4f, -0.35f, 2, 0.9f);
-        Part(hint, "DoorFrame", Flow.DoorArt.ExitFrame, 1.4f, -0.35f + 0.15f * 0.9f, 3, 0.9f);
+        Part(picture, "Ring", LessonArt.Ring, -1.2f, -0.4f, 3);
+        Part(picture, "Hand", LessonArt.Hand, -1.2f, -0.2f, 5);
+        Part(picture, "Arrow", LessonArt.Arrow, 0.05f, -0.35f, 3);
+        Part(picture, "Door", Flow.DoorArt.ExitDoorway, 1.2f, -0.35f, 2, 0.9f);
+        Part(picture, "DoorFrame", Flow.DoorArt.ExitFrame, 1.2f, -0.35f + 0.15f * 0.9f, 3, 0.9f);
         var pointer = hint.AddChild(new SceneObject("Pointer") { LocalPosition = LandingAt - windowAt + new Vector3(0f, LessonAnimations.PointerLift, 0f) });
         Part(pointer, "Hand", LessonArt.Hand, 0, 0, 5);
         pointer.AddComponent(new Animator { Controller = LessonAnimations.Pointing });

@@ -80,6 +80,18 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_s_developer_lines_reach_the_log_from_before_it_was_followed_on()
+    {
+        var scene = new Engine.Scene();
+        scene.Log.Write("ratio = 1.777");
+        using var log = Open();
+        log.Follow(scene.Log);
+        scene.Log.Write("Teleport");
+        Assert.Equal(["ratio = 1.777", "Teleport"], log.Tail(10).Select(l => l.Split("  ", 2)[1]));
+        Assert.EndsWith("Teleport", File.ReadAllText(_dir[GameLog.FileName]).Trim());
+    }
+
+    [Fact]
     public void What_is_written_to_stderr_reaches_the_terminal_whole_and_the_log_by_lines()
     {
         using var log = GameLog.InMemory();

@@ -152,6 +152,17 @@ public class ScriptedLevelTests
         Assert.Null(f.Scene.Find("FinalIntro"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(80)]
+    public void The_verifier_plays_a_scripted_level_to_its_end_without_a_tap(int level)
+    {
+        var result = Tripod.Tools.VerifyRun.Run(Game.Level.LevelLibrary.Load(level));
+        Assert.True(result.Solved, result.Detail);
+        Assert.Equal(0, result.Taps);
+        Assert.StartsWith("played by its script to the end", result.Detail);
+    }
+
     [Fact]
     public void The_final_scene_hands_its_points_to_the_tutorial_and_starts_once()
     {
