@@ -29,17 +29,18 @@ public class AidButtons : Behaviour
     /// <summary>The fast-play key is held down.</summary>
     public bool FastHeld { get; private set; }
 
-    private GameManager? Game => Scene.Find("GameManager")?.GetComponent<GameManager>();
+    // What each key shows now, so that a frame where nothing changes touches nothing.
+    private readonly (bool Shown, bool Tappable, Vector3 At)?[] _looks = new (bool, bool, Vector3)?[3];
 
     protected override void Update()
     {
-        var gm = Game;
+        var gm = keeper?.Watch.Game;
         var shown = gm?.ResetButton is { ActiveSelf: true };
         var places = Views.IsNarrow((float)Scene.Screen.Width / Scene.Screen.Height) ? NarrowAt : WideAt;
         var allowed = keeper != null && !keeper.Replaying && keeper.Allowed();
-        Place(Undo, places[0], shown, allowed && keeper!.CanUndo);
-        Place(Redo, places[1], shown, allowed && keeper!.CanRedo);
-        Place(Fast, places[2], shown, allowed);
+        Place(0, Undo, places[0], shown, allowed && keeper!.CanUndo);
+        Place(1, Redo, places[1], shown, allowed && keeper!.CanRedo);
+        Place(2, Fast, places[2], shown, allowed);
 
         FastHeld = false;
         if (!shown || Scene.MainCamera is not { } cam || (!Input.PointerDown && !Input.PointerHeld))
@@ -58,12 +59,13 @@ public class AidButtons : Behaviour
         }
     }
 
-    private static void Place(SceneObject? button, Vector3 at, bool shown, bool tappable)
+    private void Place(int i, SceneObject? button, Vector3 at, bool shown, bool tappable)
     {
-        if (button == null)
+        if (button == null || _looks[i] == (shown, tappable, at))
         {
             return;
         }
+        _looks[i] = (shown, tappable, at);
         button.SetActive(shown);
         button.Position = at;
         if (button.GetComponent<BoxCollider>() is { } col)

@@ -33,6 +33,13 @@ public static class AidsArt
         c.DrawPath(head, ArtKit.Fill(Palette.Cream));
     });
 
+    /// <summary>The banner's strip: a dark rounded band with a cyan rim.</summary>
+    public static Picture Strip => ArtKit.Get("aid_banner", AidBanner.Width, AidBanner.Height, c =>
+    {
+        ArtKit.RoundRect(c, 0.02f, 0.02f, AidBanner.Width - 0.04f, AidBanner.Height - 0.04f, 0.3f, ArtKit.Fill(Palette.Ink, 0.88f));
+        ArtKit.RoundRect(c, 0.02f, 0.02f, AidBanner.Width - 0.04f, AidBanner.Height - 0.04f, 0.3f, ArtKit.Stroke(Palette.Cyan, 0.03f, 0.7f));
+    }, density: 64);
+
     /// <summary>Two arrowheads: the game played fast while held.</summary>
     public static Picture FastForward => ArtKit.Get("button_fast", Size, Size, c =>
     {

@@ -1,6 +1,5 @@
 using Tripod.Engine;
 using Tripod.Game.Content;
-using Tripod.Game.Flow;
 
 namespace Tripod.Game.Aids;
 
@@ -25,9 +24,13 @@ public class FastForward : Behaviour
     {
         Held = Input.GetKey(Key.F) || Input.GetButton(PadButton.RightTrigger) || Input.GetButton(PadButton.RightShoulder)
             || buttons is { FastHeld: true };
-        var gm = Scene.Find("GameManager")?.GetComponent<GameManager>();
-        var playing = gm is { CurrentState: "inGame", enabled: true } && Time.TimeScale > 0f && keeper is not { Replaying: true };
-        var moving = !Board.Logic.BusyGateOpen || !BoardGate.RobotAtRest(Scene);
-        Time.StepsPerFrame = Held && playing && moving ? Speed : 1;
+        if (!Held || keeper == null)
+        {
+            Time.StepsPerFrame = 1;
+            return;
+        }
+        var playing = keeper.Watch.Game is { CurrentState: "inGame", enabled: true } && Time.TimeScale > 0f && !keeper.Replaying;
+        var moving = !Board.Logic.BusyGateOpen || !keeper.Watch.RobotAtRest;
+        Time.StepsPerFrame = playing && moving ? Speed : 1;
     }
 }
