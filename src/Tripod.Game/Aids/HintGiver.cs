@@ -39,6 +39,9 @@ public class HintGiver : Behaviour
     /// <summary>A hint was asked for and has not been given yet.</summary>
     public bool Thinking => _asked || _search != null;
 
+    /// <summary>The solver's search for the hint asked for, while it runs (a test waits for it).</summary>
+    public Task? Searching => _search;
+
     /// <summary>Asks for a hint: given once the board is at rest.</summary>
     public void ShowHint()
     {
@@ -150,10 +153,13 @@ public class HintGiver : Behaviour
     public static SceneObject BuildPointer(SceneObject parent)
     {
         var p = parent.AddChild(new SceneObject("HintPointer"));
-        p.AddComponent(new SpriteRenderer { Sprite = Tools.EditorArt.Pointer, SortingLayer = Sorting.Overlay });
+        p.AddComponent<LargerPointer>();
+        // The ring breathes inside its holder, which the larger-pointer switch scales.
+        var ring = p.AddChild(new SceneObject("Ring"));
+        ring.AddComponent(new SpriteRenderer { Sprite = Tools.EditorArt.Pointer, SortingLayer = Sorting.Overlay });
         var pulse = new AnimationClip("Pulse", 1f, loop: true)
             .Track("", Props.Scale, new AnimationCurve(new Keyframe(0, 1f), new Keyframe(0.5f, 1.12f), new Keyframe(1f, 1f)) { Smooth = true });
-        p.AddComponent(new Animator { Controller = AnimatorController.Single(pulse), UpdateMode = AnimatorUpdateMode.UnscaledTime });
+        ring.AddComponent(new Animator { Controller = AnimatorController.Single(pulse), UpdateMode = AnimatorUpdateMode.UnscaledTime });
         p.SetActive(false);
         return p;
     }

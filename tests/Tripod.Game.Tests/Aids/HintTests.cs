@@ -29,8 +29,15 @@ public class HintTests
     {
         Settle(f);
         f.Runner.Key(Key.H);
-        f.RunUntil(() => !Hints(f).Thinking, "the hint", 60 * 60);
+        f.RunUntil(() => !Wait(Hints(f)), "the hint");
         return Hints(f).Shown;
+    }
+
+    /// <summary>Whether a hint is still to come, once any search under way has ended: the solver works off the frame, on the clock.</summary>
+    public static bool Wait(HintGiver hints)
+    {
+        hints.Searching?.Wait();
+        return hints.Thinking;
     }
 
     private static int TapsLeft(SolverLevel level, GameFixture f) =>
@@ -150,7 +157,7 @@ public class HintTests
         f.Runner.Frame();
         var key = f.Scene.Find("SoundMenuInGame")!.Find("Hint")!;
         f.Tap(key.Position.XY());
-        f.RunUntil(() => f.Scene.Find("SoundMenuInGame") == null && Hints(f).Shown != null, "the hint after the menu");
+        f.RunUntil(() => f.Scene.Find("SoundMenuInGame") == null && !Wait(Hints(f)) && Hints(f).Shown != null, "the hint after the menu");
         Assert.Equal(1f, f.Scene.Time.TimeScale);
         // From the start the exit is the par away.
         Assert.Contains($"{LevelLibrary.Load(62).Par} taps", Banner(f).Text);
