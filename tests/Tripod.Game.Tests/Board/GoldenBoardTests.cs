@@ -123,12 +123,23 @@ public class GoldenBoardTests
     }
 
     [Fact]
-    public void The_first_taps_of_a_recorded_solution_carry_the_robot_out_over_the_gap()
+    public void A_robot_come_in_by_the_door_is_carried_out_over_the_gap()
     {
-        // Level 3: the robot walks in and halts at the brink; the far platform, selected, pulls the near
-        // one a cell across the gap, with the robot on it.
-        var f = GameFixture.FromLevel(3);
-        foreach (var (x, y) in LevelFile.Taps(LevelLibrary.Load(3).Solution).Take(2))
+        // The robot walks in by the entry door and halts at the brink; the far platform, selected, pulls
+        // the near one a cell across the gap, with the robot on it.
+        var f = GameFixture.FromBoard("""
+            ###############
+            #.............#
+            #.............#
+            #.............#
+            H.............#
+            ####P....P#####
+            #.............#
+            #.............#
+            #.............#
+            ###############
+            """, level: 3, objects: "Door_Start 0 5\nDoor_Finish 12 5");
+        foreach (var (x, y) in LevelFile.Taps("9x4 9x4"))
         {
             f.Play(x, y);
         }

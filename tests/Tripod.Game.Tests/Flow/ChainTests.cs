@@ -115,16 +115,17 @@ public class ChainTests
         Assert.Equal(15, again.CurrentLevel);
     }
 
-    [Fact]
+    [WhileALevelIsMissingFact]
     public void A_level_the_game_does_not_have_yet_is_not_played_the_chain_returns_to_the_menu()
     {
-        // Level 13 is not made yet.
-        var f = GameFixture.Create(new GameSceneOptions { StartLevel = 12, Levels = [GameFixture.ParseBoard(Board, level: 12)] });
-        Assert.False(f.Game.LevelExists(13));
+        // The level after this board is not made yet.
+        var missing = MissingLevel.First!.Value;
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = missing - 1, Levels = [GameFixture.ParseBoard(Board, level: missing - 1)] });
+        Assert.False(f.Game.LevelExists(missing));
         f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
         f.RunUntil(() => f.Scene.Find("MainMenu") != null && f.Scene.Find("MainMenuFade") == null, "the menu");
         Assert.Null(f.Scene.FindWithTag("GameLevel"));
-        Assert.Equal(12, f.Scene.Prefs.GetInt("CurrentLevel"));
+        Assert.Equal(missing - 1, f.Scene.Prefs.GetInt("CurrentLevel"));
     }
 
     /// <summary>A frame shows a whole level, the menu, or a cover that hides the screen entirely.</summary>

@@ -127,10 +127,24 @@ public class Hero1Tests
         f.RunUntil(() => robot.heroDirection == 1 && robot.Object.Position.X >= 3, "the turn and the walk back");
     }
 
+    // Up in the corner the old robot paces its shelf behind a plate; the platform along the top row pulls the plate away.
+    private const string Shelf = """
+        ###############
+        #.......P.P...#
+        #.........#####
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #H............#
+        ############T##
+        """;
+
     [Fact]
     public void The_old_robot_behind_its_plate_is_found_once_the_plate_is_pulled_away_and_not_before()
     {
-        var f = GameFixture.FromLevel(64);
+        var f = GameFixture.FromBoard(Shelf, level: 64, objects: "Hero1 12 8 right\nT800 10 8");
         Assert.Equal(0, f.Scene.Prefs.GetInt("T800"));
         // Pacing behind its plate it never reaches the finder.
         f.Runner.Run(60 * 20);

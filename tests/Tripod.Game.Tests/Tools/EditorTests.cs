@@ -245,6 +245,6 @@ public class EditorTests
         }
         var baked = bake.Scene.Find("GameLevel-" + number)!;
         Assert.Equal(level.Objects.Count(o => o.Kind is ObjectKinds.Laser or ObjectKinds.Turret or ObjectKinds.Lava or ObjectKinds.Hero1 or ObjectKinds.T800 or ObjectKinds.LessonTrigger || ObjectKinds.Tutorials.Contains(o.Kind)),
-            baked.Children.Count(c => c.Name is not ("Block" or "LevelBackground" or "Level_Elements" or "Door_Start_inGame" or "Door_Finish_inGame")));
+            baked.Children.Count(c => c.Tag != "Block" && c.Name is not ("LevelBackground" or "Level_Elements" or "Door_Start_inGame" or "Door_Finish_inGame")));
     }
 }

@@ -138,14 +138,29 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void A_tap_on_a_blocked_button_does_nothing_and_a_level_not_made_yet_has_no_button()
+    public void A_tap_on_a_blocked_button_does_nothing()
     {
         var (f, menu) = AtMenu();
-        Assert.Null(ButtonOf(f, 11));
         Assert.Equal(LevelLibrary.Numbers.Where(n => n is >= 1 and <= 15), f.Scene.FindAllWithTag("LevelButton").Select(b => b.GetComponent<LevelButton>()!.Level).Order());
         f.Tap(ButtonOf(f, 7)!.gameObject.Position.XY());
         Assert.True(menu.enabled);
         Assert.Null(f.Scene.Find("FadeIn"));
+    }
+
+    [WhileALevelIsMissingFact]
+    public void A_level_not_made_yet_has_no_button()
+    {
+        // The panel of the part that lacks it, opened by every level before that part.
+        var missing = MissingLevel.First!.Value;
+        var part = Progress.PartOf(missing)!.Value;
+        var (first, last) = Progress.LevelsOf(part);
+        var (f, _) = AtMenu(prefs =>
+        {
+            Solve(prefs, 1, first - 1);
+            prefs.SetInt("CurrentPart", part);
+        });
+        Assert.Null(ButtonOf(f, missing));
+        Assert.Equal(LevelLibrary.Numbers.Where(n => n >= first && n <= last), f.Scene.FindAllWithTag("LevelButton").Select(b => b.GetComponent<LevelButton>()!.Level).Order());
     }
 
     [Theory]
