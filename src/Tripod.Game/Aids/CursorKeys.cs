@@ -73,30 +73,28 @@ public sealed class CursorKeys
     }
 
     /// <summary>
-    /// The nearest of the places in a direction from a point: those within a wide cone about the direction
-    /// first, nearest by distance along it with sideways distance counted double; -1 when none lies that way.
+    /// The nearest of the places in a direction from a point, within a wide cone about the direction (no
+    /// more than twice as far sideways as along it), nearest by distance along it with sideways distance
+    /// counted double; -1 when none lies that way, so a key towards nothing leaves the cursor where it is.
     /// </summary>
     public static int Nearest(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> places)
     {
         var best = -1;
         var bestScore = float.MaxValue;
-        var bestInCone = false;
         for (var i = 0; i < places.Count; i++)
         {
             var d = places[i] - from;
             var along = Vector2.Dot(d, direction);
-            if (along <= 0.05f)
+            var side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (along <= 0.05f || side > along * 2f)
             {
                 continue;
             }
-            var side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            var inCone = side <= along * 2f;
             var score = along + 2f * side;
-            if ((inCone && !bestInCone) || (inCone == bestInCone && score < bestScore))
+            if (score < bestScore)
             {
                 best = i;
                 bestScore = score;
-                bestInCone = inCone;
             }
         }
         return best;

@@ -8,8 +8,9 @@ namespace Tripod.Game.Aids;
 /// <summary>
 /// The player's best of each level, kept in the preferences beside the progress (never in the cloud entry):
 /// the fewest taps a win took (those that changed the board from the level's last start, taken-back taps
-/// not counted) and the shortest time, from the level's first start to the win, in real play time
-/// (restarts and undos in it, pauses and fast play not). Shown once the level is solved, with its par.
+/// not counted) and the shortest time, from the moment the board first takes a tap to the win, in real
+/// play time (restarts and undos in it, pauses not; fast play as the time it took). Shown once the level is
+/// solved, with its par.
 /// </summary>
 public class LevelRecords : Behaviour
 {
@@ -60,7 +61,8 @@ public class LevelRecords : Behaviour
         {
             return;
         }
-        if (keeper.Allowed() && !Time.Unseen)
+        // The clock runs from the board's first rest (the entry is the level's, not the player's) to the win.
+        if (keeper.Allowed() && !Time.Unseen && keeper.history.Count > 0)
         {
             // Real time: a frame of fast play holds several steps of game time.
             _time += Time.DeltaTime / Time.StepsPerFrame;
