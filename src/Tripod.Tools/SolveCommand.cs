@@ -203,14 +203,36 @@ public static class SolveCommand
         });
         var searchSeconds = clock.Elapsed.TotalSeconds;
 
+        // The introduction, the lesson and the final scene are played by their scripts, not searched: the
+        // game plays each with its recorded taps, so the table still accounts for every level.
+        var scripted = LevelLibrary.Numbers.Except(numbers).Select(n => (Level: n, Result: VerifyRun.Run(LevelLibrary.Load(n)))).ToList();
+
         output.WriteLine(o.Design
             ? "level  par  recorded  states  dead ends  dead %  deadly  solutions  herrings  time s"
             : "level  par  recorded  states  dead ends  deadly  time s");
         var failures = new List<string>();
         long states = 0;
         var solved = 0;
+        var scriptedWon = 0;
+        void PrintScriptedBelow(int level)
+        {
+            foreach (var (n, v) in scripted.Where(s => s.Level < level))
+            {
+                output.WriteLine($"{n,5}    -  {v.Taps,8}  played by its script: {(v.Solved ? "won in the game" : "FAILED - " + v.Detail)}, {v.Frames} frames");
+                if (v.Solved)
+                {
+                    scriptedWon++;
+                }
+                else
+                {
+                    failures.Add($"level {n}: {v.Detail}");
+                }
+            }
+            scripted.RemoveAll(s => s.Level < level);
+        }
         for (var i = 0; i < numbers.Count; i++)
         {
+            PrintScriptedBelow(numbers[i]);
             var (data, r, error, seconds) = results[i];
             if (r == null || data == null)
             {
@@ -248,6 +270,8 @@ public static class SolveCommand
             solved++;
         }
 
+        PrintScriptedBelow(int.MaxValue);
+
         // Believed only once the game has won with it; the game is played one level at a time.
         var replayClock = Stopwatch.StartNew();
         var believed = 0;
@@ -274,6 +298,8 @@ public static class SolveCommand
         var total = clock.Elapsed.TotalSeconds;
         output.WriteLine();
         output.WriteLine($"levels solved: {solved}/{numbers.Count}; solutions won in the game: {believed}/{solved}");
+        output.WriteLine($"levels in all: {solved + scriptedWon}/{LevelLibrary.Numbers.Count} won: {solved} by the search, "
+            + $"{scriptedWon} played by their scripts");
         output.WriteLine($"{states} states in {searchSeconds:0.00} s of search ({Rate(states, searchSeconds)} states/s on {o.Search.Threads} threads), "
             + $"{replayClock.Elapsed.TotalSeconds:0.00} s of replays, {total:0.00} s in all");
         foreach (var f in failures)
