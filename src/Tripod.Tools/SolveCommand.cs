@@ -14,13 +14,14 @@ public static class SolveCommand
 {
     public const string Usage = """
         usage: Tripod.Tools solve N [--design] [--threads N] [--max-states N]
-               Tripod.Tools solve --all [--design] [--threads N] [--max-states N]
+               Tripod.Tools solve --all [--design | --markdown] [--threads N] [--max-states N]
                Tripod.Tools solve --file PATH [--design] [--check ...]
                Tripod.Tools solve --check [--level N] [--walks N] [--taps N] [--boards N] [--seed N]
           N             a shipped level: its par (fewest taps), a shortest solution, its states and dead ends
           --all         every shipped level, as a table; checks each file's par and recorded solution
           --file PATH   a level file on disk, as it is being made (its number from a GameLevel-N name)
           --design      also: distinct shortest solutions, pieces no shortest solution touches, soonest loss
+          --markdown    with --all: the table in Markdown, with titles, as the level README holds it
           --threads N   threads for the search (default: every core)
           --max-states N  give up on a level past N rest states (default 4000000)
           --check       random taps in the game and in the solver's rules side by side, every rest state compared,
@@ -207,7 +208,9 @@ public static class SolveCommand
         // game plays each with its recorded taps, so the table still accounts for every level.
         var scripted = LevelLibrary.Numbers.Except(numbers).Select(n => (Level: n, Result: VerifyRun.Run(LevelLibrary.Load(n)))).ToList();
 
-        output.WriteLine(o.Design
+        output.WriteLine(o.Markdown
+            ? "| level | title | par | recorded | states | dead ends | dead % | shortest solutions |\n| ---: | --- | ---: | ---: | ---: | ---: | ---: | ---: |"
+            : o.Design
             ? "level  par  recorded  states  dead ends  dead %  deadly  solutions  herrings  time s"
             : "level  par  recorded  states  dead ends  deadly  time s");
         var failures = new List<string>();
@@ -218,7 +221,10 @@ public static class SolveCommand
         {
             foreach (var (n, v) in scripted.Where(s => s.Level < level))
             {
-                output.WriteLine($"{n,5}    -  {v.Taps,8}  played by its script: {(v.Solved ? "won in the game" : "FAILED - " + v.Detail)}, {v.Frames} frames");
+                var verdict = v.Solved ? "won in the game" : "FAILED - " + v.Detail;
+                output.WriteLine(o.Markdown
+                    ? $"| {n} | {v.Title.Replace("|", "\\|", StringComparison.Ordinal)} | - | {v.Taps} | played by its script: {verdict} | | | |"
+                    : $"{n,5}    -  {v.Taps,8}  played by its script: {verdict}, {v.Frames} frames");
                 if (v.Solved)
                 {
                     scriptedWon++;
@@ -243,7 +249,9 @@ public static class SolveCommand
             states += r.States;
             var recorded = LevelFile.Taps(data.Solution).Count;
             var par = r.Par?.ToString(CultureInfo.InvariantCulture) ?? "-";
-            output.WriteLine(o.Design
+            output.WriteLine(o.Markdown
+                ? $"| {r.Level} | {data.Title.Replace("|", "\\|", StringComparison.Ordinal)} | {par} | {recorded} | {r.States} | {r.DeadEnds} | {r.DeadEndShare * 100:0.0} | {r.ShortestSolutions:0} |"
+                : o.Design
                 ? $"{r.Level,5}  {par,3}  {recorded,8}  {r.States,6}  {r.DeadEnds,9}  {r.DeadEndShare * 100,6:0.0}  {r.DeadlyTaps,6}  {r.ShortestSolutions,9:0}  {r.RedHerrings?.Count ?? 0,8}  {seconds,6:0.000}"
                 : $"{r.Level,5}  {par,3}  {recorded,8}  {r.States,6}  {r.DeadEnds,9}  {r.DeadlyTaps,6}  {seconds,6:0.000}");
             if (r.Par is not { } p)
@@ -319,6 +327,7 @@ public static class SolveCommand
         public string? File { get; init; }
         public bool All { get; init; }
         public bool Design { get; init; }
+        public bool Markdown { get; init; }
         public bool Check { get; init; }
         public int Walks { get; init; } = 20;
         public int TapsPerWalk { get; init; } = 40;
@@ -345,6 +354,7 @@ public static class SolveCommand
                 {
                     "--all" => o with { All = true },
                     "--design" => o with { Design = true },
+                    "--markdown" => o with { Markdown = true, Design = true },
                     "--check" => o with { Check = true },
                     "--level" => o with { Level = Number() },
                     "--file" => o with { File = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--file needs a path") },
@@ -357,6 +367,10 @@ public static class SolveCommand
                     _ when int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && o.Level == null => o with { Level = n },
                     _ => throw new ArgumentException($"bad option '{a}'"),
                 };
+            }
+            if (o.Markdown && !o.All)
+            {
+                throw new ArgumentException("--markdown goes with --all: it writes the table of every level");
             }
             if (o.Check && o.All)
             {
