@@ -51,15 +51,15 @@ public partial class UndoKeeper
     private void Replay()
     {
         var gm = Game;
-        if (gm == null || _goal == null || (_phase == Phase.Playing && Scene.Find(GameManager.LevelName + _level) == null))
+        if (gm == null || _goal == null || (_phase == Phase.Playing && Watch.Level == null))
         {
             Finish(false);
             return;
         }
-        var ready = BoardGate.Ready(Scene);
+        var ready = Watch.Ready;
         if (_phase == Phase.Building)
         {
-            var logic = Scene.Find("Logic")?.GetComponent<Logic>();
+            var logic = Watch.Logic;
             if (logic == null || logic == _oldLogic || !ready)
             {
                 return;
@@ -117,11 +117,12 @@ public partial class UndoKeeper
             Scene.Log.Write(LastMismatch);
         }
         history.MoveTo(_goalIndex);
+        Version++;
         // Recording goes on from the board reached, on a tape of its own: the boards after it keep theirs.
         _tape = [.. goal.Tape.Take(goal.Length)];
         _entered = true;
         _dirty = false;
-        _readyBefore = BoardGate.Ready(Scene);
+        _readyBefore = Watch.Ready;
         _sinceLast = 0;
     }
 }

@@ -70,7 +70,15 @@ public partial class UndoKeeper : Behaviour
         }
     }
 
-    private GameManager? Game => Scene.Find("GameManager")?.GetComponent<GameManager>();
+    private BoardWatch? _watch;
+
+    /// <summary>What the aids know of the level now, looked up once per build.</summary>
+    public BoardWatch Watch => _watch ??= new BoardWatch(Scene);
+
+    private GameManager? Game => Watch.Game;
+
+    /// <summary>Counts every change of what the board is known to be: a tap seen, a board kept, a board gone to.</summary>
+    public int Version { get; private set; }
 
     private bool RobotLost => Game is { HeroDead: true };
 
@@ -99,11 +107,12 @@ public partial class UndoKeeper : Behaviour
     /// <summary>Undo belongs to a level in play: not paused, not won and on its way out, not a scripted scene.</summary>
     public bool Allowed()
     {
+        // The game controller is off while the options menu pauses the level; after a win the level on the
+        // board is no longer the current one.
         var gm = Game;
         return gm is { CurrentState: "inGame", enabled: true }
             && gm.CurrentLevel is not (0 or GameManager.FinalLevel)
-            && Scene.Find(GameManager.LevelName + gm.CurrentLevel) != null
-            && Scene.Find("SoundMenuInGame") == null
+            && Watch.Level?.GetComponent<Level.GameLevel>() is { } level && level.gameLevel == gm.CurrentLevel
             && Time.TimeScale > 0f;
     }
 
@@ -147,7 +156,7 @@ public partial class UndoKeeper : Behaviour
             Forget();
             return;
         }
-        var logic = Scene.Find("Logic")?.GetComponent<Logic>();
+        var logic = Watch.Logic;
         if (logic == null)
         {
             return;
@@ -166,12 +175,13 @@ public partial class UndoKeeper : Behaviour
             _dirty = false;
             _readyBefore = false;
             _restFrames = 0;
+            Version++;
         }
         if (Time.DeltaTime > 0f)
         {
             _sinceLast++;
         }
-        var ready = BoardGate.Ready(Scene);
+        var ready = Watch.Ready;
         // Events before the board first came to rest belong to the entry, which a rebuild plays by itself.
         var seen = _entered && logic.PointerFrame == Time.FrameCount;
         if (seen)
@@ -179,6 +189,7 @@ public partial class UndoKeeper : Behaviour
             _tape.Add(new TapeEvent(Input.PointerDown, Input.PointerUp, TapeEvent.Place(PointerWorld()), _readyBefore ? TapeEvent.AtRest : _sinceLast));
             _sinceLast = 0;
             _dirty = true;
+            Version++;
         }
         // An event begins a new wait for rest: a press and its release are one tap, not two boards.
         _restFrames = ready && !seen ? _restFrames + 1 : 0;
@@ -196,12 +207,18 @@ public partial class UndoKeeper : Behaviour
             if (history.Now?.Snapshot != look)
             {
                 history.Push(new UndoHistory.Point(_tape, _tape.Count, look));
+                Version++;
             }
         }
     }
 
     private void Forget()
     {
+        if (_level < 0 && history.Count == 0)
+        {
+            return;
+        }
+        Version++;
         history.Clear();
         _level = -1;
         _logic = null;

@@ -33,6 +33,9 @@ public sealed class BoardTemplates : ITemplateProvider
 
     // ---------------- platform ----------------
 
+    /// <summary>Diameter of the colour symbol on a platform.</summary>
+    public const float PlatformBadge = 0.38f;
+
     private static SceneObject BuildPlatform()
     {
         var o = new SceneObject("Platform") { Tag = "Platform", Layer = Layers.Pieces };
@@ -43,6 +46,10 @@ public sealed class BoardTemplates : ITemplateProvider
         var active = body.AddChild(TemplateKit.Sprite("PlatformActive", BoardArt.PlatformGreen, 1));
         var inactive = body.AddChild(TemplateKit.Sprite("PlatformInactive", BoardArt.PlatformRed, 1));
         inactive.SetActive(false);
+        // Colour symbols: a tick on a platform that pulls, stripes and a cross on one that cannot.
+        Aids.ColourSymbol.On(active, Aids.AccessArt.Badge(true, PlatformBadge), Vector3.Zero, 3);
+        Aids.ColourSymbol.On(inactive, Aids.AccessArt.Hatch(0.9f), Vector3.Zero, 2);
+        Aids.ColourSymbol.On(inactive, Aids.AccessArt.Badge(false, PlatformBadge), Vector3.Zero, 3);
         var p = new Platform
         {
             platform_green = BoardArt.PlatformGreen,
@@ -168,6 +175,7 @@ public sealed class BoardTemplates : ITemplateProvider
             // The pointer rides on its line, so a hidden side hides both.
             var pointer = TemplateKit.Sprite(sides[i].Pointer, BoardArt.Pointer, 6, Sorting.PieceOverlay);
             pointer.LocalPosition = new Vector3(0.5f, 0, 0);
+            pointer.AddComponent<Aids.LargerPointer>();
             pointers[i] = line.AddChild(pointer);
         }
         o.AddComponent(new Selector

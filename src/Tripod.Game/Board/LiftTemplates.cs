@@ -33,6 +33,8 @@ public sealed class LiftTemplates : ITemplateProvider
         var red = root.AddChild(TemplateKit.Sprite("RedLight", LiftArt.Lamp(false), new Vector3(0, 0.16f, 0), 2));
         var green = root.AddChild(TemplateKit.Sprite("GreenLight", LiftArt.Lamp(true), new Vector3(0, 0.16f, 0), 2));
         green.SetActive(false);
+        Aids.ColourSymbol.On(red, Aids.AccessArt.Badge(false, 0.26f), Vector3.Zero, 3);
+        Aids.ColourSymbol.On(green, Aids.AccessArt.Badge(true, 0.26f), Vector3.Zero, 3);
 
         var ps = root.AddChild(new SceneObject("PS"));
         ps.AddComponent(new ParticleEmitter

@@ -59,6 +59,8 @@ public sealed class TeleportTemplates : ITemplateProvider
         button.RedLight = root.AddChild(TemplateKit.Sprite("RedLight", TeleportArt.ButtonLamp(false), new Vector3(0, 0.2f, 0), 2));
         button.GreenLight = root.AddChild(TemplateKit.Sprite("GreenLight", TeleportArt.ButtonLamp(true), new Vector3(0, 0.2f, 0), 2));
         button.GreenLight.SetActive(false);
+        Aids.ColourSymbol.On(button.RedLight, Aids.AccessArt.Badge(false, 0.26f), Vector3.Zero, 3);
+        Aids.ColourSymbol.On(button.GreenLight, Aids.AccessArt.Badge(true, 0.26f), Vector3.Zero, 3);
         return root;
     }
 

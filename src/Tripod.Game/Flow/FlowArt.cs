@@ -52,7 +52,8 @@ public static class FlowArt
         }
     }, density: 64);
 
-    private static void Key(SKCanvas c)
+    /// <summary>The round key every in-game button is drawn on, for a button of the in-game size.</summary>
+    public static void Key(SKCanvas c)
     {
         var m = Size / 2;
         c.DrawCircle(m, m, m, ArtKit.Glow(Palette.Cyan, m, m, m, 0.35f));

@@ -94,6 +94,16 @@ public sealed class FlowTemplates : ITemplateProvider
             clip.Track(name, Props.Alpha, Flicker(i, name == "BandInk" ? 0.55f : 0.4f));
         }
         root.AddComponent(new Animator { Controller = AnimatorController.Single(clip) });
+        // With fewer flashes: no shake, no bands, no static; the screen goes dark at once and clears.
+        root.AddComponent(new Fx.CalmGlitch
+        {
+            bands = [.. bands.Select(b => root.Find(b.Name)!.GetComponent<SpriteRenderer>()!)],
+            hidden = [noise],
+            steady = point,
+            cover = Fx.CalmGlitch.BuildCover(root, Sorting.Overlay, bands.Length + 1),
+            length = GlitchLength,
+            holdUntil = StaticSeconds,
+        });
         root.SetActive(false);
         return root;
     }

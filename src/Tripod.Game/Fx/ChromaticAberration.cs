@@ -21,9 +21,13 @@ public class ChromaticAberration : Behaviour
     public float FishEyeDistortion;
     public Material material = new(Shaders.ColorFringe);
 
+    /// <summary>How much of the fringe is left for a player who asked for fewer flashes.</summary>
+    public const float CalmShare = 0.2f;
+
     protected override void OnRenderImage(ImageFilterContext context)
     {
-        Span<float> values = [RedX, RedY, GreenX, GreenY, BlueX, BlueY, FishEyeDistortion];
+        var k = Aids.AccessOptions.Calm(Scene) ? CalmShare : 1f;
+        Span<float> values = [RedX * k, RedY * k, GreenX * k, GreenY * k, BlueX * k, BlueY * k, FishEyeDistortion];
         for (var i = 0; i < Parameters.Length; i++)
         {
             material.SetFloat(Parameters[i], values[i]);

@@ -24,6 +24,9 @@ public class GameLevel : Behaviour
     public int HeroDirection = 1;
     public string SolverString = "";
 
+    /// <summary>The level file this level was built from: what hints solve and the records compare with.</summary>
+    public LevelData? Data;
+
     protected override void Awake()
     {
         var res = Scene.Resources;

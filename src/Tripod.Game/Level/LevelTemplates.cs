@@ -44,6 +44,7 @@ public sealed class LevelTemplates : ITemplateProvider
         loader.HeroPosition = data.HeroPosition;
         loader.HeroDirection = data.HeroDirection;
         loader.SolverString = data.Solution;
+        loader.Data = data;
         for (var i = 0; i < CellNames.Count; i++)
         {
             loader.levelGrid[i] = CellNames.Pieces.Contains(data.Cells[i]) ? data.Cells[i] : CellNames.Empty;

@@ -49,6 +49,21 @@ public sealed record SolveReport
     public double DeadEndShare => States == 0 ? 0 : (double)DeadEnds / States;
 }
 
+public enum AdviceKind
+{
+    /// <summary>Tap (<see cref="Advice.X"/>, <see cref="Advice.Y"/>); the exit is <see cref="Advice.TapsLeft"/> taps away.</summary>
+    Tap,
+
+    /// <summary>Every board reachable from here was looked at: none wins.</summary>
+    NoWay,
+
+    /// <summary>The search stopped at its cap of states without a win.</summary>
+    GaveUp,
+}
+
+/// <summary>A hint from a board at rest.</summary>
+public sealed record Advice(AdviceKind Kind, int X = -1, int Y = -1, int TapsLeft = 0);
+
 /// <summary>The solver: finds a level's par and a shortest solution, maps its dead ends, and gives hints from any rest state.</summary>
 public static class LevelSolver
 {
@@ -63,16 +78,23 @@ public static class LevelSolver
     }
 
     /// <summary>The first tap of a shortest way to the exit from a board at rest, or null when none is left (a restart is needed).</summary>
-    public static (int X, int Y)? NextTap(SolverLevel level, BoardState state, SearchOptions? options = null)
+    public static (int X, int Y)? NextTap(SolverLevel level, BoardState state, SearchOptions? options = null) =>
+        Advise(level, state, options) is { Kind: AdviceKind.Tap } a ? (a.X, a.Y) : null;
+
+    /// <summary>
+    /// What a hint says from a board at rest: the first tap of a shortest way to the exit and the taps that
+    /// way takes; or that no way is left; or that the search gave up past its cap without finding one.
+    /// </summary>
+    public static Advice Advise(SolverLevel level, BoardState state, SearchOptions? options = null)
     {
         var graph = Search.Explore(level, state, (options ?? new SearchOptions()) with { StopAtFirstWin = true });
         var toWin = DistanceToWin(graph);
         if (toWin[0] == int.MaxValue)
         {
-            return null;
+            return new Advice(graph.Complete ? AdviceKind.NoWay : AdviceKind.GaveUp);
         }
         var tap = ShortestPath(graph, toWin)[0];
-        return (tap % SolverLevel.Columns, tap / SolverLevel.Columns);
+        return new Advice(AdviceKind.Tap, tap % SolverLevel.Columns, tap / SolverLevel.Columns, toWin[0]);
     }
 
     public static SolveReport Analyse(SearchGraph graph, bool design)

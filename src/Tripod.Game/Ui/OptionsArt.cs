@@ -108,6 +108,13 @@ public static class OptionsArt
                     c.DrawPath(wave, ArtKit.Stroke(Palette.Cream, 0.035f));
                 }
                 break;
+            case "hint":
+                // A lamp: its bulb, the light about it, and the screw of its foot.
+                c.DrawCircle(m, cy + 0.06f, 0.2f, ArtKit.Glow(Palette.Amber, m, cy + 0.06f, 0.2f, 0.5f));
+                c.DrawCircle(m, cy + 0.06f, 0.13f, ArtKit.Fill(Palette.Amber));
+                ArtKit.RoundRect(c, m - 0.07f, cy - 0.2f, 0.14f, 0.12f, 0.03f, ArtKit.Fill(Palette.Cream));
+                c.DrawLine(m - 0.07f, cy - 0.14f, m + 0.07f, cy - 0.14f, ArtKit.Stroke(Palette.Deep, 0.02f));
+                break;
             case "note":
                 c.DrawOval(new SKRect(m - 0.2f, cy - 0.2f, m - 0.04f, cy - 0.08f), ArtKit.Fill(Palette.Cream));
                 c.DrawOval(new SKRect(m + 0.04f, cy - 0.14f, m + 0.2f, cy - 0.02f), ArtKit.Fill(Palette.Cream));
@@ -115,6 +122,22 @@ public static class OptionsArt
                 c.DrawLine(m + 0.185f, cy - 0.08f, m + 0.185f, cy + 0.26f, ArtKit.Stroke(Palette.Cream, 0.035f));
                 c.DrawLine(m - 0.055f, cy + 0.2f, m + 0.185f, cy + 0.26f, ArtKit.Stroke(Palette.Cream, 0.06f));
                 break;
+        }
+    });
+
+    /// <summary>Side of a switch of the accessibility row.</summary>
+    public const float SwitchSize = 0.5f;
+
+    /// <summary>A switch of the options: a small box, empty when off and with a tick when on.</summary>
+    public static Picture Switch(bool on) => ArtKit.Get(on ? "options_switch_on" : "options_switch_off", SwitchSize, SwitchSize, c =>
+    {
+        const float s = SwitchSize;
+        ArtKit.RoundRect(c, 0.04f, 0.04f, s - 0.08f, s - 0.08f, 0.08f, ArtKit.Fill(on ? Palette.CyanDark : Palette.Night));
+        ArtKit.RoundRect(c, 0.04f, 0.04f, s - 0.08f, s - 0.08f, 0.08f, ArtKit.Stroke(Palette.Cyan, 0.035f));
+        if (on)
+        {
+            using var tick = ArtKit.Polyline((0.13f, 0.26f), (0.22f, 0.15f), (0.38f, 0.36f));
+            c.DrawPath(tick, ArtKit.Stroke(Palette.Cream, 0.055f));
         }
     });
 }

@@ -19,7 +19,17 @@ public sealed class OptionsTemplates : ITemplateProvider
     /// <summary>Rows of the panel, from its root.</summary>
     public const float SoundRowY = 0.05f;
     public const float MusicRowY = -1.35f;
-    public const float KeysRowY = -2.95f;
+    public const float SwitchRowY = -2.5f;
+    public const float KeysRowY = -3.7f;
+
+    /// <summary>The hint key of the paused level, left of the close key.</summary>
+    public const float HintX = 2.85f;
+
+    /// <summary>The accessibility switches' boxes along their row; each caption follows its box.</summary>
+    public static readonly float[] SwitchX = [-4.0f, -1.05f, 1.9f];
+
+    /// <summary>The tap area of a switch: its box and its caption.</summary>
+    public static readonly Vector2 SwitchArea = new(2.7f, 0.6f);
 
     /// <summary>Centre of the first step of a bar, from the root.</summary>
     public const float FirstStepX = -2.5f;
@@ -71,7 +81,7 @@ public sealed class OptionsTemplates : ITemplateProvider
             var veil = root.AddChild(new SceneObject("Veil") { LocalPosition = new Vector3(0, -2f, 0) });
             veil.AddComponent(new SpriteRenderer { Sprite = ArtKit.White, Size = new Vector2(400f, 400f), Color = Palette.Ink.WithAlpha(0.62f), SortingLayer = Sorting.Ui, SortingOrder = 20 });
         }
-        root.AddChild(TemplateKit.Sprite("Frame", MenuArt.Panel("options", 9.4f, 5.9f), new Vector3(-0.1f, -1.15f, 0.1f), 30, Sorting.Ui));
+        root.AddChild(TemplateKit.Sprite("Frame", MenuArt.Panel("options", 9.4f, 6.6f), new Vector3(-0.1f, -1.5f, 0.1f), 30, Sorting.Ui));
         Caption(root, inGame ? "paused" : "options", new Vector3(-4.35f, 1.2f, 0), 0.36f, bold: true, align: TextAlign.Left);
 
         var barX = FirstStepX - OptionsArt.Step / 2 + OptionsArt.Step * OptionsArt.Steps / 2;
@@ -99,11 +109,23 @@ public sealed class OptionsTemplates : ITemplateProvider
         }
 
         var ui = Layers.InGameUi;
+        for (var i = 0; i < Aids.AccessOptions.Switches.Length; i++)
+        {
+            var (control, key, caption) = Aids.AccessOptions.Switches[i];
+            var sw = root.AddChild(TemplateKit.Sprite(control, OptionsArt.Switch(false), new Vector3(SwitchX[i], SwitchRowY, 0), 31, Sorting.Ui));
+            sw.Layer = ui;
+            sw.AddComponent(new BoxCollider { Size = SwitchArea, Offset = new Vector2(SwitchArea.X / 2 - OptionsArt.SwitchSize / 2, 0) });
+            sw.AddComponent(new SwitchLook { key = key, on = OptionsArt.Switch(true), off = OptionsArt.Switch(false) });
+            Caption(sw, caption, new Vector3(0.4f, 0, 0), 0.26f, align: TextAlign.Left);
+        }
         menu.LogIn = Key(root, "GP_login", "login", new Vector3(-2.8f, KeysRowY, 0), ui, "sign in");
         menu.LogOut = Key(root, "GP_logout", "logout", new Vector3(-2.8f, KeysRowY, 0), ui, "sign out");
         Key(root, "GameCenter", "trophy", new Vector3(0, KeysRowY, 0), ui, "achievements");
         if (inGame)
         {
+            // The hint stands out at the top, beside the close key, named on its left.
+            var hint = Key(root, "Hint", "hint", new Vector3(HintX, 1.2f, 0), ui, "");
+            Caption(hint, "hint", new Vector3(-0.62f, 0, 0), 0.26f, align: TextAlign.Right);
             Key(root, "ExitToMainMenu", "leave", new Vector3(2.8f, KeysRowY, 0), ui, "leave level");
             Key(root, "CloseSoundMenu", "close", new Vector3(4.05f, 1.2f, 0), ui, "");
         }

@@ -192,6 +192,15 @@ public sealed class ProgressTemplates : ITemplateProvider
             clip.Track("Band" + i, Props.Alpha, new AnimationCurve([.. flicker]) { Stepped = true });
         }
         Animate(glitch, clip);
+        // With fewer flashes: no bands; the screen darkens to the switch of the planes and clears again.
+        glitch.AddComponent(new Fx.CalmGlitch
+        {
+            bands = [.. Enumerable.Range(0, colours.Length).Select(i => glitch.Find("Band" + i)!.GetComponent<SpriteRenderer>()!)],
+            cover = Fx.CalmGlitch.BuildCover(glitch, Sorting.Overlay, 18),
+            length = GlitchSeconds,
+            riseUntil = GlitchSeconds / 2,
+            holdUntil = GlitchSeconds / 2,
+        });
         glitch.SetActive(false);
         return glitch;
     }

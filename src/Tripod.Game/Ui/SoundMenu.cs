@@ -8,8 +8,8 @@ namespace Tripod.Game.Ui;
 
 /// <summary>
 /// The options menu, as the main menu's panel ("SoundMenu") and over a paused level ("SoundMenuInGame"): two
-/// volume bars of eleven steps that follow a dragging pointer, sign-in or sign-out, the achievements, and in
-/// play the close button and the way back to the menu.
+/// volume bars of eleven steps that follow a dragging pointer, the accessibility switches, sign-in or
+/// sign-out, the achievements, and in play the close button, a hint and the way back to the menu.
 /// </summary>
 public class SoundMenu : Behaviour
 {
@@ -120,6 +120,12 @@ public class SoundMenu : Behaviour
                 CloseSoundMenu();
                 Sound("UnPauseSound");
                 return;
+            case "Hint":
+                // The hint is for the board: the menu closes, and the hint comes once the board is at rest.
+                CloseSoundMenu();
+                Sound("UnPauseSound");
+                Scene.Find(Aids.PlayerAids.Name)?.SendMessage("ShowHint");
+                return;
             case "ExitToMainMenu":
                 _leaving = true;
                 Sound("SoundMenuBarPlay");
@@ -133,7 +139,11 @@ public class SoundMenu : Behaviour
                 }
                 return;
         }
-        if (Step(control, "sb") is { } s)
+        if (Aids.AccessOptions.Toggle(Scene, control))
+        {
+            Sound("SoundMenuBarPlay");
+        }
+        else if (Step(control, "sb") is { } s)
         {
             Show(SoundBar, BarFor(s));
             Scene.Prefs.SetInt("SoundVolume", s);
