@@ -16,10 +16,10 @@ public sealed record GameSceneOptions
     public int ScreenHeight { get; init; } = 720;
 
     /// <summary>
-    /// The resource store to build from, made by <see cref="Content.GameContent.CreateResources"/>: tools that make
+    /// The resource store to build from, made by <see cref="GameContent.CreateResources"/>: tools that make
     /// scene after scene share one, as the game shares its own between levels; none makes a fresh one.
     /// </summary>
-    public Engine.Resources? Resources { get; init; }
+    public Resources? Resources { get; init; }
 
     /// <summary>Extra or replacement levels (tests and tools bring their own boards).</summary>
     public IReadOnlyList<LevelData> Levels { get; init; } = [];
