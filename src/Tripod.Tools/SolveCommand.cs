@@ -14,13 +14,14 @@ public static class SolveCommand
 {
     public const string Usage = """
         usage: Tripod.Tools solve N [--design] [--threads N] [--max-states N]
-               Tripod.Tools solve --all [--design] [--threads N] [--max-states N]
+               Tripod.Tools solve --all [--design | --markdown] [--threads N] [--max-states N]
                Tripod.Tools solve --file PATH [--design] [--check ...]
                Tripod.Tools solve --check [--level N] [--walks N] [--taps N] [--boards N] [--seed N]
           N             a shipped level: its par (fewest taps), a shortest solution, its states and dead ends
           --all         every shipped level, as a table; checks each file's par and recorded solution
           --file PATH   a level file on disk, as it is being made (its number from a GameLevel-N name)
           --design      also: distinct shortest solutions, pieces no shortest solution touches, soonest loss
+          --markdown    with --all: the table in Markdown, with titles, as the level README holds it
           --threads N   threads for the search (default: every core)
           --max-states N  give up on a level past N rest states (default 4000000)
           --check       random taps in the game and in the solver's rules side by side, every rest state compared,
@@ -203,14 +204,41 @@ public static class SolveCommand
         });
         var searchSeconds = clock.Elapsed.TotalSeconds;
 
-        output.WriteLine(o.Design
+        // The introduction, the lesson and the final scene are played by their scripts, not searched: the
+        // game plays each with its recorded taps, so the table still accounts for every level.
+        var scripted = LevelLibrary.Numbers.Except(numbers).Select(n => (Level: n, Result: VerifyRun.Run(LevelLibrary.Load(n)))).ToList();
+
+        output.WriteLine(o.Markdown
+            ? "| level | title | par | recorded | states | dead ends | dead % | shortest solutions |\n| ---: | --- | ---: | ---: | ---: | ---: | ---: | ---: |"
+            : o.Design
             ? "level  par  recorded  states  dead ends  dead %  deadly  solutions  herrings  time s"
             : "level  par  recorded  states  dead ends  deadly  time s");
         var failures = new List<string>();
         long states = 0;
         var solved = 0;
+        var scriptedWon = 0;
+        void PrintScriptedBelow(int level)
+        {
+            foreach (var (n, v) in scripted.Where(s => s.Level < level))
+            {
+                var verdict = v.Solved ? "won in the game" : "FAILED - " + v.Detail;
+                output.WriteLine(o.Markdown
+                    ? $"| {n} | {v.Title.Replace("|", "\\|", StringComparison.Ordinal)} | - | {v.Taps} | played by its script: {verdict} | | | |"
+                    : $"{n,5}    -  {v.Taps,8}  played by its script: {verdict}, {v.Frames} frames");
+                if (v.Solved)
+                {
+                    scriptedWon++;
+                }
+                else
+                {
+                    failures.Add($"level {n}: {v.Detail}");
+                }
+            }
+            scripted.RemoveAll(s => s.Level < level);
+        }
         for (var i = 0; i < numbers.Count; i++)
         {
+            PrintScriptedBelow(numbers[i]);
             var (data, r, error, seconds) = results[i];
             if (r == null || data == null)
             {
@@ -221,7 +249,9 @@ public static class SolveCommand
             states += r.States;
             var recorded = LevelFile.Taps(data.Solution).Count;
             var par = r.Par?.ToString(CultureInfo.InvariantCulture) ?? "-";
-            output.WriteLine(o.Design
+            output.WriteLine(o.Markdown
+                ? $"| {r.Level} | {data.Title.Replace("|", "\\|", StringComparison.Ordinal)} | {par} | {recorded} | {r.States} | {r.DeadEnds} | {r.DeadEndShare * 100:0.0} | {r.ShortestSolutions:0} |"
+                : o.Design
                 ? $"{r.Level,5}  {par,3}  {recorded,8}  {r.States,6}  {r.DeadEnds,9}  {r.DeadEndShare * 100,6:0.0}  {r.DeadlyTaps,6}  {r.ShortestSolutions,9:0}  {r.RedHerrings?.Count ?? 0,8}  {seconds,6:0.000}"
                 : $"{r.Level,5}  {par,3}  {recorded,8}  {r.States,6}  {r.DeadEnds,9}  {r.DeadlyTaps,6}  {seconds,6:0.000}");
             if (r.Par is not { } p)
@@ -247,6 +277,8 @@ public static class SolveCommand
             }
             solved++;
         }
+
+        PrintScriptedBelow(int.MaxValue);
 
         // Believed only once the game has won with it; the game is played one level at a time.
         var replayClock = Stopwatch.StartNew();
@@ -274,6 +306,8 @@ public static class SolveCommand
         var total = clock.Elapsed.TotalSeconds;
         output.WriteLine();
         output.WriteLine($"levels solved: {solved}/{numbers.Count}; solutions won in the game: {believed}/{solved}");
+        output.WriteLine($"levels in all: {solved + scriptedWon}/{LevelLibrary.Numbers.Count} won: {solved} by the search, "
+            + $"{scriptedWon} played by their scripts");
         output.WriteLine($"{states} states in {searchSeconds:0.00} s of search ({Rate(states, searchSeconds)} states/s on {o.Search.Threads} threads), "
             + $"{replayClock.Elapsed.TotalSeconds:0.00} s of replays, {total:0.00} s in all");
         foreach (var f in failures)
@@ -293,6 +327,7 @@ public static class SolveCommand
         public string? File { get; init; }
         public bool All { get; init; }
         public bool Design { get; init; }
+        public bool Markdown { get; init; }
         public bool Check { get; init; }
         public int Walks { get; init; } = 20;
         public int TapsPerWalk { get; init; } = 40;
@@ -319,6 +354,7 @@ public static class SolveCommand
                 {
                     "--all" => o with { All = true },
                     "--design" => o with { Design = true },
+                    "--markdown" => o with { Markdown = true, Design = true },
                     "--check" => o with { Check = true },
                     "--level" => o with { Level = Number() },
                     "--file" => o with { File = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--file needs a path") },
@@ -331,6 +367,10 @@ public static class SolveCommand
                     _ when int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && o.Level == null => o with { Level = n },
                     _ => throw new ArgumentException($"bad option '{a}'"),
                 };
+            }
+            if (o.Markdown && !o.All)
+            {
+                throw new ArgumentException("--markdown goes with --all: it writes the table of every level");
             }
             if (o.Check && o.All)
             {

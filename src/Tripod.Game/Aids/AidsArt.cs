@@ -40,6 +40,35 @@ public static class AidsArt
         ArtKit.RoundRect(c, 0.02f, 0.02f, AidBanner.Width - 0.04f, AidBanner.Height - 0.04f, 0.3f, ArtKit.Stroke(Palette.Cyan, 0.03f, 0.7f));
     }, density: 64);
 
+    /// <summary>
+    /// The keyboard's cursor on the board: four white brackets round a cell, drawn dark-edged, apart from the
+    /// cyan selection frame and the amber hint ring it may stand with.
+    /// </summary>
+    public static Picture BoardCursor => ArtKit.Get("board_cursor", 1.3f, 1.3f, c =>
+    {
+        using var glow = ArtKit.Stroke(Palette.Ink, 0.17f, 0.6f);
+        using var pen = ArtKit.Stroke(Palette.Cream, 0.08f);
+        using var core = ArtKit.Stroke(Color.White, 0.03f);
+        foreach (var (x, y, sx, sy) in new[] { (0.1f, 0.1f, 1f, 1f), (1.2f, 0.1f, -1f, 1f), (1.2f, 1.2f, -1f, -1f), (0.1f, 1.2f, 1f, -1f) })
+        {
+            using var path = ArtKit.Polyline((x, y + sy * 0.32f), (x, y), (x + sx * 0.32f, y));
+            c.DrawPath(path, glow);
+            c.DrawPath(path, pen);
+            c.DrawPath(path, core);
+        }
+    });
+
+    /// <summary>
+    /// One corner of the menus' cursor, the bottom-left one; the others are turned copies set at a control's
+    /// corners. White and dark-edged, apart from the amber marker of the level played last.
+    /// </summary>
+    public static Picture MenuCorner => ArtKit.Get("menu_cursor_corner", 0.3f, 0.3f, c =>
+    {
+        using var path = ArtKit.Polyline((0.06f, 0.26f), (0.06f, 0.06f), (0.26f, 0.06f));
+        c.DrawPath(path, ArtKit.Stroke(Palette.Ink, 0.11f, 0.6f));
+        c.DrawPath(path, ArtKit.Stroke(Palette.Cream, 0.055f));
+    }, pivotX: 0.2f, pivotY: 0.2f);
+
     /// <summary>Two arrowheads: the game played fast while held.</summary>
     public static Picture FastForward => ArtKit.Get("button_fast", Size, Size, c =>
     {

@@ -2,7 +2,7 @@ using Tripod.Engine;
 
 namespace Tripod.Game.Aids;
 
-/// <summary>The long-lived "PlayerAids" object of the game scene: undo and redo with their keys, fast play, hints, and the player's other aids.</summary>
+/// <summary>The long-lived "PlayerAids" object of the game scene: undo and redo with their keys, fast play, hints, the keyboard's and pad's cursors, and the accessibility switches' helpers.</summary>
 public static class PlayerAids
 {
     public const string Name = "PlayerAids";
@@ -23,6 +23,9 @@ public static class PlayerAids
         o.AddComponent(new FastForward { buttons = buttons, keeper = keeper });
         var banner = AidBanner.Build(o);
         o.AddComponent(new HintGiver { keeper = keeper, banner = banner, Pointer = HintGiver.BuildPointer(o) });
+        o.AddComponent(new BoardCursor { keeper = keeper, Look = BoardCursor.BuildLook(o) });
+        o.AddComponent(MenuCursor.Build(o));
+        o.AddComponent(new LevelRecords { keeper = keeper, banner = banner });
         return o;
     }
 }

@@ -162,7 +162,7 @@ public partial class GameManager : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(Key.Escape) && CurrentState == "inGame" && useKeyboard && CurrentLevel != 0 && CurrentLevel != 80)
+        if (Input.BackDown && CurrentState == "inGame" && useKeyboard && CurrentLevel != 0 && CurrentLevel != 80)
         {
             OpenInGameMenu();
         }

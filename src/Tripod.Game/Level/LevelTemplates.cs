@@ -16,6 +16,9 @@ public sealed class LevelTemplates : ITemplateProvider
 
     public const string BlockPath = "Prefabs/Block";
 
+    /// <summary>A level's file as read, for what needs its par or its solution without building the level.</summary>
+    public const string DataPrefix = "LevelData/";
+
     public void Register(Resources resources)
     {
         resources.Template(BlockPath, () => BuildBlock(0));
@@ -29,6 +32,7 @@ public sealed class LevelTemplates : ITemplateProvider
     public static void Register(Resources resources, LevelData data)
     {
         resources.Template(PathPrefix + data.Number, () => Build(data));
+        resources.Asset(DataPrefix + data.Number, () => data);
         Tools.LevelBackdrop.Register(resources, data);
     }
 

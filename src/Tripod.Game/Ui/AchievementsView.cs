@@ -111,7 +111,7 @@ public class AchievementsView : Behaviour
         {
             _pressed = true;
         }
-        if (Input.GetKeyDown(Key.Escape) || Input.PointerUp && _pressed)
+        if (Input.BackDown || Input.PointerUp && _pressed)
         {
             Close();
         }

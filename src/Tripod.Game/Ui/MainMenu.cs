@@ -155,7 +155,7 @@ public partial class MainMenu : Behaviour
         }
         else
         {
-            if (Input.GetKeyDown(Key.Escape) && !_menu)
+            if (Input.BackDown && !_menu)
             {
                 _menu = true;
                 SoundManager?.SendMessage("ButtonPlay2");
@@ -168,7 +168,7 @@ public partial class MainMenu : Behaviour
                 HandleTap();
             }
         }
-        if (Input.PointerUp || Input.GetKeyUp(Key.Escape))
+        if (Input.PointerUp || Input.BackUp)
         {
             var panel = Scene.Find("SoundMenu") != null;
             SetPicture(SwitchUp, panel ? switchUp_0 : switchUp);

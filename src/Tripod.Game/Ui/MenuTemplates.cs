@@ -158,7 +158,8 @@ public sealed class MenuTemplates : ITemplateProvider
             var at = ButtonAt(l);
             if (resources.Has(GameManager.LevelPath + l))
             {
-                var b = BuildButton(l, PartLocks.LevelsToOpen(resources, l));
+                var par = resources.TryLoad<Level.LevelData>(Level.LevelTemplates.DataPrefix + l)?.Par ?? 0;
+                var b = BuildButton(l, PartLocks.LevelsToOpen(resources, l), par);
                 b.LocalPosition = new Vector3(at, 0);
                 buttons.AddChild(b);
             }
@@ -181,7 +182,7 @@ public sealed class MenuTemplates : ITemplateProvider
     }
 
     /// <summary>A level button: its three looks, each popping up with a pluck, and its numbers.</summary>
-    public static SceneObject BuildButton(int level, int levelsToOpen)
+    public static SceneObject BuildButton(int level, int levelsToOpen, int par = 0)
     {
         var root = new SceneObject("LevelButton") { Tag = "LevelButton", Layer = Layers.MainMenu };
         root.AddComponent(new BoxCollider { Size = new Vector2(MenuArt.ButtonSize * 0.85f), enabled = false });
@@ -234,6 +235,10 @@ public sealed class MenuTemplates : ITemplateProvider
         button.TextAnim2 = Text("TextAnim2", Palette.Cream, false, out var text2);
         button.LevelText = text;
         button.LevelText2 = text2;
+
+        // The par, and the best once solved, under the button.
+        var records = root.AddChild(new SceneObject("Records") { LocalPosition = new Vector3(0, -0.78f, 0) });
+        records.AddComponent(new LevelRecordLabel { button = button, label = Label(records, "", 0.19f, Palette.SteelDark, 4, bold: false), par = par });
         return root;
     }
 }

@@ -90,7 +90,7 @@ public class SoundMenu : Behaviour
         {
             currentTap = null;
         }
-        if (Input.GetKeyDown(Key.Escape) && !_leaving && Scene.Find("MainMenu") == null)
+        if (Input.BackDown && !_leaving && Scene.Find("MainMenu") == null)
         {
             currentTap = tap1;
             CloseSoundMenu();

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Tripod.Desktop.Diagnostics;
-using Tripod.Desktop.Tests.Support;
 using Tripod.Game.Content;
 
 namespace Tripod.Desktop.Tests.Diagnostics;

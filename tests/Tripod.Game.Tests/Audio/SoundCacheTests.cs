@@ -7,7 +7,7 @@ namespace Tripod.Game.Tests.Audio;
 /// <summary>Sounds are rendered once into the cache folder and read back; a bad stored render is never played.</summary>
 public sealed class SoundCacheTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Support.TestCache.Folder, "sound-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(TestCache.Folder, "sound-cache-" + Guid.NewGuid().ToString("N"));
     private readonly RenderCache _previous = RenderCache.Current;
     private int _renders;
 

@@ -8,14 +8,32 @@ namespace Tripod.Game.Tests.Flow;
 /// <summary>Whole levels played through taps, as a player would.</summary>
 public class PlayThroughTests
 {
-    private static void PlaySolution(GameFixture f, int level)
+    private static void PlaySolution(GameFixture f, int level) => PlayTaps(f, LevelLibrary.Load(level).Solution);
+
+    private static void PlayTaps(GameFixture f, string solution)
     {
-        foreach (var (x, y) in LevelFile.Taps(LevelLibrary.Load(level).Solution))
+        foreach (var (x, y) in LevelFile.Taps(solution))
         {
             f.RunUntilIdle();
             f.TapCell(x, y);
         }
     }
+
+    // A level arrived at by teleport whose robot starts at a brink over a hole in the floor, facing it.
+    private const string Brink = """
+        ###############
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.............#
+        #.P.H....P....#
+        ###.####T######
+        """;
+
+    private const string BrinkSolution = "9x1 9x1 9x1 5x1 5x1";
 
     [Fact]
     public void Reaching_the_exit_completes_the_level_once_and_the_next_one_begins_playable()
@@ -40,8 +58,8 @@ public class PlayThroughTests
     [Fact]
     public void After_a_fatal_fall_the_restart_gives_a_fresh_level_that_can_still_be_won()
     {
-        // Level 26 starts at a brink over a hole: tapping the robot hops it into the hole.
-        var f = GameFixture.FromLevel(26);
+        // The robot starts at a brink over a hole: tapping it hops it into the hole.
+        var f = GameFixture.FromBoard(Brink, direction: -1, level: 26, solution: BrinkSolution);
         f.TapHero();
         f.RunUntil(() => f.Game.HeroDead, "the robot to die");
         Assert.True(f.Game.ResetButton!.GetComponent<Engine.BoxCollider>()!.enabled);
@@ -52,7 +70,7 @@ public class PlayThroughTests
         f.RunUntilIdle();
         Assert.False(f.Game.Glitch!.ActiveSelf);
         Assert.Equal(new Vector2(4, 1), f.HeroCell);
-        PlaySolution(f, 26);
+        PlayTaps(f, BrinkSolution);
         f.RunUntil(() => f.Sent("GameManager", "LevelComplete") == 1, "the level to complete");
     }
 }

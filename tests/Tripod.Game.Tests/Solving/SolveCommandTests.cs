@@ -97,5 +97,9 @@ public class SolveCommandTests
         var n = LevelLibrary.Puzzles.Count;
         Assert.Contains($"levels solved: {n}/{n}; solutions won in the game: {n}/{n}", text);
         Assert.Contains("states/s", text);
+        // The scripted levels are in the table too, played in the game.
+        var all = LevelLibrary.Numbers.Count;
+        Assert.Contains($"levels in all: {all}/{all} won: {n} by the search, {all - n} played by their scripts", text);
+        Assert.Matches(@"(?m)^    0    -         0  played by its script: won in the game", text);
     }
 }

@@ -1,7 +1,7 @@
-namespace Tripod.Desktop.Tests.Support;
+namespace Tripod.Tests.Support;
 
 /// <summary>The checkout the tests were built from, for what they check against its files.</summary>
-public static class Repository
+internal static class Repository
 {
     public static string Root { get; } = Find();
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Tripod.Game.Content;
 
-namespace Tripod.Game.Tests.Support;
+namespace Tripod.Tests.Support;
 
 /// <summary>
 /// Tests render into a cache folder of their own, never the player's. A test host is often ended without
