@@ -168,6 +168,18 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void No_two_shipped_levels_share_a_title_or_a_layout()
+    {
+        // A layout is the grid, the robot's start and facing, and the objects: a level that looks like another must play differently.
+        var levels = LevelLibrary.Numbers.Select(LevelLibrary.Load).ToList();
+        string Layout(LevelData d) => string.Join(",", d.Cells) + $"|{d.HeroPosition}|{d.HeroDirection}|" + string.Join(";", d.Objects.Select(o => o.ToString()).Order(StringComparer.Ordinal));
+        var sameTitle = levels.GroupBy(d => d.Title).Where(g => g.Count() > 1).Select(g => $"\"{g.Key}\": {string.Join(", ", g.Select(d => d.Number))}");
+        var sameLayout = levels.GroupBy(Layout).Where(g => g.Count() > 1).Select(g => $"one layout: {string.Join(", ", g.Select(d => d.Number))}");
+        Assert.Empty(sameTitle.Concat(sameLayout));
+        Assert.All(levels, d => Assert.False(string.IsNullOrWhiteSpace(d.Title), $"level {d.Number} has no title"));
+    }
+
+    [Fact]
     public void Every_shipped_level_can_be_reached_from_the_menu()
     {
         // A player solves whatever the menu offers, again and again: in the end every level must have been offered.
