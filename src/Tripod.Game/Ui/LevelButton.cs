@@ -72,12 +72,17 @@ public class LevelButton : Behaviour
         var prefs = Scene.Prefs;
         if (Level == Progress.LastLevel)
         {
-            var before = 0;
+            // Every one of 76 to 79 the game holds must be solved: while the last part is still being made,
+            // the levels it lacks must not keep the final scene shut once parts 1 to 5 are done.
+            var unsolved = 0;
             for (var l = 76; l < Progress.LastLevel; l++)
             {
-                before += prefs.GetInt(Progress.LevelKey(l));
+                if (Scene.Resources.Has(GameManager.LevelPath + l) && prefs.GetInt(Progress.LevelKey(l)) != 1)
+                {
+                    unsolved++;
+                }
             }
-            if (before != 4)
+            if (unsolved != 0)
             {
                 return (ButtonBlocked, null, false);
             }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tripod.Engine;
 using Tripod.Game.Board;
+using Tripod.Game.Flow;
 using Tripod.Game.Hero;
+using Tripod.Game.Level;
 using Tripod.Game.Tests.Support;
 
 namespace Tripod.Game.Tests.HeroTests;
@@ -156,5 +159,43 @@ public class Hero1Tests
         f.RunUntil(() => f.Sent("GameManager", "T800") > 0, "the old robot at the finder");
         Assert.Equal(1, f.Scene.Prefs.GetInt("T800"));
         Assert.InRange(Other(f).Object.Position.X, 9.9f, 10.6f);
+    }
+
+    // The shipped hiding place: up on the shelf of level 74, the plate that the platform at 5 8 pulls away
+    // opens the drop into its cubby.
+    private const int HidingLevel = 74;
+
+    [Theory]
+    // Seconds of pacing before the pull: its walk, its rest facing the plate, its turn, its rest facing away.
+    [InlineData(0.0)]
+    [InlineData(0.6)]
+    [InlineData(1.2)]
+    [InlineData(1.8)]
+    [InlineData(2.4)]
+    [InlineData(3.0)]
+    [InlineData(3.6)]
+    public void The_hidden_robot_hides_in_one_level_of_the_fifth_part_and_freeing_it_in_the_game_reports_the_achievement(double paced)
+    {
+        var (first, last) = Progress.LevelsOf(5);
+        bool Hides(int n) => LevelLibrary.Load(n).Objects.Any(o => o.Kind == ObjectKinds.Hero1);
+        Assert.Equal([HidingLevel], LevelLibrary.Numbers.Where(n => n >= first && n <= last && Hides(n)));
+        Assert.Contains(LevelLibrary.Load(HidingLevel).Objects, o => o.Kind == ObjectKinds.T800);
+
+        var services = new FakeGameServices { IsAuthenticated = true };
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = HidingLevel, Preferences = Preferences.InMemory(), GameServices = services, InternetCheck = services });
+        // Left alone it paces its shelf and is never found.
+        f.Runner.Run(60 * 8 + (int)(60 * paced));
+        Assert.Equal(0, f.Scene.Prefs.GetInt("T800"));
+        Assert.DoesNotContain("global_7", services.Reported);
+
+        // Whatever it was doing when the plate goes, it finds the way down (a robot at rest before a way
+        // that has just cleared would stand there for good).
+        f.Play(5, 8);
+        f.Play(5, 8);
+        f.RunUntil(() => f.Scene.Prefs.GetInt("T800") == 1, "the old robot in its cubby", 60 * 10);
+        Assert.Contains("global_7", services.Reported);
+        // The player's robot has not moved: finding the old one is a secret on the side, not a way out.
+        Assert.Equal(new Vector2(12, 7), f.HeroCell);
+        Assert.Equal(0, f.Reports("HeroDied"));
     }
 }

@@ -96,11 +96,15 @@ public class MainMenuTests
     }
 
     [Theory]
-    // solved of 76 to 79, the key of level 80: the look shown, tappable
-    [InlineData(3, 0, "ButtonBlocked", false)]
-    [InlineData(4, 0, "ButtonOpen", true)]
-    [InlineData(4, 1, "ButtonSolved", true)]
-    public void The_button_of_level_80_opens_only_when_76_to_79_are_solved(int solvedBefore, int key80, string look, bool tappable)
+    // of 76 to 79 the game holds and the player solved (from 76 on), the key of level 80: the look shown, tappable
+    [InlineData(4, 3, 0, "ButtonBlocked", false)]
+    [InlineData(4, 4, 0, "ButtonOpen", true)]
+    [InlineData(4, 4, 1, "ButtonSolved", true)]
+    // While the last part is being made, the levels it holds are the ones to solve.
+    [InlineData(2, 1, 0, "ButtonBlocked", false)]
+    [InlineData(2, 2, 0, "ButtonOpen", true)]
+    [InlineData(0, 0, 0, "ButtonOpen", true)]
+    public void The_button_of_level_80_opens_only_when_76_to_79_are_solved(int held, int solvedBefore, int key80, string look, bool tappable)
     {
         var (f, _) = AtMenu(prefs =>
         {
@@ -109,7 +113,7 @@ public class MainMenuTests
             Solve(prefs, 76, solvedBefore);
             prefs.SetInt("Level-78", 1);
             prefs.SetInt("Level-80", key80);
-        }, 76, 77, 78, 79, 80);
+        }, [.. Enumerable.Range(76, held), 80]);
         var b = ButtonOf(f, 80)!;
         Assert.True(b.active);
         Assert.Equal([look], new[] { b.ButtonOpen!, b.ButtonSolved!, b.ButtonBlocked! }.Where(o => o.ActiveSelf).Select(o => o.Name));
