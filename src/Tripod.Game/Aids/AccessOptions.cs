@@ -50,6 +50,8 @@ public static class AccessOptions
             return false;
         }
         scene.Prefs.SetInt(key, scene.Prefs.GetInt(key) == 1 ? 0 : 1);
+        // Kept at once: the main menu's panel closes without a save of its own.
+        scene.Prefs.Save();
         Apply(scene);
         return true;
     }

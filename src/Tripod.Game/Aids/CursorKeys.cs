@@ -76,25 +76,30 @@ public sealed class CursorKeys
     /// The nearest of the places in a direction from a point, within a wide cone about the direction (no
     /// more than twice as far sideways as along it), nearest by distance along it with sideways distance
     /// counted double; -1 when none lies that way, so a key towards nothing leaves the cursor where it is.
+    /// With <paramref name="beyondCone"/>, a place outside the cone but still ahead counts when the cone is
+    /// empty: a menu's few controls stand apart, and a key must never leave one out of reach.
     /// </summary>
-    public static int Nearest(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> places)
+    public static int Nearest(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> places, bool beyondCone = false)
     {
         var best = -1;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         for (var i = 0; i < places.Count; i++)
         {
             var d = places[i] - from;
             var along = Vector2.Dot(d, direction);
             var side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (along <= 0.05f || side > along * 2f)
+            var inCone = side <= along * 2f;
+            if (along <= 0.05f || !inCone && !beyondCone)
             {
                 continue;
             }
             var score = along + 2f * side;
-            if (score < bestScore)
+            if (inCone && !bestInCone || inCone == bestInCone && score < bestScore)
             {
                 best = i;
                 bestScore = score;
+                bestInCone = inCone;
             }
         }
         return best;

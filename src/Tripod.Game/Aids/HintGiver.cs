@@ -74,6 +74,11 @@ public class HintGiver : Behaviour
         {
             Hide();
         }
+        // The ring waits under a pause: the menu stands over the board, and the ring would stand over the menu.
+        if (Shown != null && Pointer != null && Pointer.ActiveSelf == PausedInLevel())
+        {
+            Pointer.SetActive(!PausedInLevel());
+        }
         if (_search is { IsCompleted: true } done)
         {
             _search = null;

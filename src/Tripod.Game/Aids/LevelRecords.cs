@@ -8,9 +8,9 @@ namespace Tripod.Game.Aids;
 /// <summary>
 /// The player's best of each level, kept in the preferences beside the progress (never in the cloud entry):
 /// the fewest taps a win took (those that changed the board from the level's last start, taken-back taps
-/// not counted) and the shortest time, from the moment the board first takes a tap to the win, in real
-/// play time (restarts and undos in it, pauses not; fast play as the time it took). Shown once the level is
-/// solved, with its par.
+/// not counted) and the shortest time, from the moment the board is first ready for a tap (after the
+/// level's entry) to the win, in real play time (restarts and undos in it, pauses not; fast play as the time
+/// it took). Shown once the level is solved, with its par.
 /// </summary>
 public class LevelRecords : Behaviour
 {

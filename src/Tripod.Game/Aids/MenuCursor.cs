@@ -177,7 +177,7 @@ public class MenuCursor : Behaviour
             var name = prefix + (k + (int)step.X).ToString(CultureInfo.InvariantCulture);
             return _controls.FirstOrDefault(c => c.Object.Name == name);
         }
-        var i = CursorKeys.Nearest(Box(from).Centre, step, _places);
+        var i = CursorKeys.Nearest(Box(from).Centre, step, _places, beyondCone: true);
         return i >= 0 ? _controls[i] : null;
     }
 

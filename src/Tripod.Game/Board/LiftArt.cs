@@ -5,38 +5,39 @@ using Tripod.Game.Content.Art;
 
 namespace Tripod.Game.Board;
 
-/// <summary>The lift's pictures: a ceiling housing with a lens, two lamps, the beam and its motes.</summary>
+/// <summary>
+/// The lift's pictures: a wide hood flaring down from the ceiling to a broad emitter, with arrows up; its
+/// lamps, the beam and its motes. The hood is kept apart in shape from the teleport button's round housing,
+/// so the two read differently at a glance even at small sizes.
+/// </summary>
 public static class LiftArt
 {
     public static Picture Body => ArtKit.Get("lift_body", 1, 1, c =>
     {
-        // Bracket against the ceiling.
-        ArtKit.RoundRect(c, 0.1f, 0.86f, 0.8f, 0.13f, 0.04f, ArtKit.Fill(Palette.WallEdge));
-        ArtKit.RoundRect(c, 0.1f, 0.86f, 0.8f, 0.04f, 0.02f, ArtKit.Fill(Palette.Wall));
-        // Housing.
-        ArtKit.RoundRect(c, 0.15f, 0.4f, 0.7f, 0.5f, 0.11f, ArtKit.Vertical(Palette.Deep, Palette.Wall, 0.4f, 0.9f));
-        ArtKit.RoundRect(c, 0.15f, 0.4f, 0.7f, 0.5f, 0.11f, ArtKit.Stroke(Palette.WallLight, 0.025f));
-        ArtKit.RoundRect(c, 0.2f, 0.8f, 0.6f, 0.05f, 0.025f, ArtKit.Fill(Palette.Steel, 0.18f));
-        // Nozzle reaching down to the cell's edge, where the beam begins.
-        using (var path = ArtKit.Polygon((0.3f, 0.42f), (0.7f, 0.42f), (0.6f, 0.1f), (0.4f, 0.1f)))
+        // Bracket along the whole ceiling edge of the cell.
+        ArtKit.RoundRect(c, 0.04f, 0.86f, 0.92f, 0.13f, 0.04f, ArtKit.Fill(Palette.WallEdge));
+        ArtKit.RoundRect(c, 0.04f, 0.86f, 0.92f, 0.04f, 0.02f, ArtKit.Fill(Palette.Wall));
+        // The hood: narrow at the ceiling, as wide as the cell at its foot.
+        using (var hood = ArtKit.Polygon((0.26f, 0.88f), (0.74f, 0.88f), (0.97f, 0.26f), (0.03f, 0.26f)))
         {
-            c.DrawPath(path, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.1f, 0.42f));
-            c.DrawPath(path, ArtKit.Stroke(Palette.Ink, 0.015f, 0.6f));
+            c.DrawPath(hood, ArtKit.Vertical(Palette.Deep, Palette.Wall, 0.26f, 0.88f));
+            c.DrawPath(hood, ArtKit.Stroke(Palette.WallLight, 0.03f));
         }
-        foreach (var y in new[] { 0.33f, 0.24f })
+        // The emitter: a broad lens strip across the foot, where the beam begins.
+        ArtKit.RoundRect(c, 0.06f, 0.12f, 0.88f, 0.16f, 0.06f, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.12f, 0.28f));
+        ArtKit.RoundRect(c, 0.06f, 0.12f, 0.88f, 0.16f, 0.06f, ArtKit.Stroke(Palette.Ink, 0.018f, 0.6f));
+        ArtKit.RoundRect(c, 0.14f, 0.05f, 0.72f, 0.1f, 0.05f, ArtKit.Fill(Palette.CyanDark));
+        ArtKit.RoundRect(c, 0.2f, 0.075f, 0.6f, 0.05f, 0.025f, ArtKit.Fill(Palette.Cyan, 0.9f));
+        // Arrows up on both flanks: this piece raises the robot.
+        foreach (var x in new[] { 0.2f, 0.8f })
         {
-            c.DrawLine(0.35f, y, 0.65f, y, ArtKit.Stroke(Palette.Ink, 0.012f, 0.45f));
+            using var arrow = ArtKit.Polyline((x - 0.07f, 0.38f), (x, 0.46f), (x + 0.07f, 0.38f));
+            c.DrawPath(arrow, ArtKit.Stroke(Palette.Cyan, 0.035f, 0.85f));
         }
-        c.DrawOval(new SKRect(0.36f, 0.03f, 0.64f, 0.13f), ArtKit.Fill(Palette.CyanDark));
-        c.DrawOval(new SKRect(0.41f, 0.055f, 0.59f, 0.105f), ArtKit.Fill(Palette.Cyan, 0.85f));
-        // Lamp socket and rivets.
+        // Lamp socket.
         c.DrawCircle(0.5f, 0.66f, 0.1f, ArtKit.Fill(Palette.Ink));
         c.DrawCircle(0.5f, 0.66f, 0.1f, ArtKit.Stroke(Palette.SteelDark, 0.02f));
-        foreach (var x in new[] { 0.24f, 0.76f })
-        {
-            c.DrawCircle(x, 0.5f, 0.025f, ArtKit.Fill(Palette.SteelDark));
-            c.DrawCircle(x, 0.8f, 0.025f, ArtKit.Fill(Palette.SteelDark));
-        }
+        c.DrawLine(0.3f, 0.4f, 0.7f, 0.4f, ArtKit.Stroke(Palette.Ink, 0.015f, 0.5f));
     });
 
     public static Picture Lamp(bool green) => ArtKit.Get(green ? "lift_lamp_green" : "lift_lamp_red", 0.4f, 0.4f, c =>

@@ -56,12 +56,13 @@ public sealed class RotatorTemplates : ITemplateProvider
         }
         (area.X1, area.X2, area.X3, area.X4, area.X5, area.X6, area.X7, area.X8) =
             (marks[0], marks[1], marks[2], marks[3], marks[4], marks[5], marks[6], marks[7]);
-        // Colour symbols: a tick in the corner of an area that turns; stripes and a cross on one that cannot.
+        // Colour symbols: a tick on the corner of an area that turns; stripes and a cross on one that cannot.
+        // The badge sits on the frame's corner, clear of the badge of a piece in the corner cell.
         if (!green)
         {
             Aids.ColourSymbol.On(o, Aids.AccessArt.Hatch(3f), Vector3.Zero, 6, Sorting.Board);
         }
-        Aids.ColourSymbol.On(o, Aids.AccessArt.Badge(green, 0.5f), new Vector3(1.18f, 1.18f, 0), 7, Sorting.PieceOverlay);
+        Aids.ColourSymbol.On(o, Aids.AccessArt.Badge(green, 0.44f), new Vector3(1.5f, 1.5f, 0), 7, Sorting.PieceOverlay);
         o.SetActive(false);
         return o;
     }

@@ -51,19 +51,34 @@ public static class TeleportArt
         ArtKit.RoundRect(c, 0.44f, 0.38f, 0.12f, 0.1f, 0.03f, ArtKit.Fill(Palette.Cyan));
     });
 
+    /// <summary>
+    /// The button's housing: a round knob hung from the ceiling on a narrow neck, its lamp in the middle,
+    /// a ring of studs round it. Round where the lift's hood is a wide trapezoid, so the two never look alike.
+    /// </summary>
     public static Picture ButtonHousing => ArtKit.Get("teleport_button_housing", 1, 1, c =>
     {
-        ArtKit.RoundRect(c, 0.06f, 0.86f, 0.88f, 0.13f, 0.04f, ArtKit.Fill(Palette.WallEdge));
-        ArtKit.RoundRect(c, 0.06f, 0.86f, 0.88f, 0.04f, 0.02f, ArtKit.Fill(Palette.Wall));
-        ArtKit.RoundRect(c, 0.16f, 0.5f, 0.68f, 0.4f, 0.1f, ArtKit.Vertical(Palette.Deep, Palette.Wall, 0.5f, 0.9f));
-        ArtKit.RoundRect(c, 0.16f, 0.5f, 0.68f, 0.4f, 0.1f, ArtKit.Stroke(Palette.WallLight, 0.025f));
-        ArtKit.RoundRect(c, 0.22f, 0.8f, 0.56f, 0.045f, 0.02f, ArtKit.Fill(Palette.Steel, 0.18f));
-        c.DrawCircle(0.5f, 0.7f, 0.095f, ArtKit.Fill(Palette.Ink));
-        c.DrawCircle(0.5f, 0.7f, 0.095f, ArtKit.Stroke(Palette.SteelDark, 0.02f));
-        foreach (var x in new[] { 0.25f, 0.75f })
+        // A short mount and neck: the knob hangs clear of the ceiling on both sides.
+        ArtKit.RoundRect(c, 0.34f, 0.9f, 0.32f, 0.09f, 0.03f, ArtKit.Fill(Palette.WallEdge));
+        ArtKit.RoundRect(c, 0.43f, 0.84f, 0.14f, 0.1f, 0.02f, ArtKit.Vertical(Palette.SteelDark, Palette.Steel, 0.84f, 0.94f));
+        // The knob.
+        using (var knob = new SKPaint
         {
-            c.DrawCircle(x, 0.6f, 0.022f, ArtKit.Fill(Palette.SteelDark));
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(0.44f, 0.76f), 0.34f,
+                [Palette.WallLight.Sk(1f), Palette.Wall.Sk(1f), Palette.Deep.Sk(1f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
+        })
+        {
+            c.DrawCircle(0.5f, 0.7f, 0.24f, knob);
         }
+        c.DrawCircle(0.5f, 0.7f, 0.24f, ArtKit.Stroke(Palette.AmberDark, 0.03f));
+        // Studs round the lamp.
+        for (var k = 0; k < 8; k++)
+        {
+            var a = k * MathF.PI / 4f;
+            c.DrawCircle(0.5f + 0.175f * MathF.Cos(a), 0.7f + 0.175f * MathF.Sin(a), 0.018f, ArtKit.Fill(Palette.SteelDark));
+        }
+        c.DrawCircle(0.5f, 0.7f, 0.11f, ArtKit.Fill(Palette.Ink));
+        c.DrawCircle(0.5f, 0.7f, 0.11f, ArtKit.Stroke(Palette.SteelDark, 0.02f));
     });
 
     /// <summary>The plunger hanging under the housing, its cap facing down to the robot's head.</summary>

@@ -144,7 +144,12 @@ public class CursorTests
         f.Runner.Key(Key.Escape);
         f.Runner.Frame();
         f.Runner.Key(Key.Up);
+        var volume = f.Scene.Prefs.GetInt("SoundVolume");
+        // Up from the sound bar reaches the top row, though nothing stands straight above its step.
+        f.Runner.Key(Key.Up);
+        Assert.Contains(Menus(f).Target!.Object.Name, new[] { "Hint", "CloseSoundMenu" });
         SteerTo(f, "Hint");
+        Assert.Equal(volume, f.Scene.Prefs.GetInt("SoundVolume"));
         f.Runner.Key(Key.Enter);
         f.RunUntil(() => f.Scene.Find("SoundMenuInGame") == null, "the menu to close for the hint");
         var hints = f.Scene.FindBehaviour<HintGiver>()!;

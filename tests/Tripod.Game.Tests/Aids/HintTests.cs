@@ -161,5 +161,15 @@ public class HintTests
         Assert.Equal(1f, f.Scene.Time.TimeScale);
         // From the start the exit is the par away.
         Assert.Contains($"{LevelLibrary.Load(62).Par} taps", Banner(f).Text);
+
+        // Paused again, the ring keeps out of the menu's way and comes back with the board.
+        f.Runner.Key(Key.Escape);
+        f.Runner.Frame();
+        Assert.False(Hints(f).Pointer!.ActiveSelf);
+        f.Runner.Key(Key.Escape);
+        f.RunUntil(() => f.Scene.Find("SoundMenuInGame") == null, "the menu closed");
+        f.Runner.Frame();
+        Assert.True(Hints(f).Pointer!.ActiveSelf);
+        Assert.NotNull(Hints(f).Shown);
     }
 }
