@@ -13,7 +13,7 @@ public static class BenchReplay
 {
     public const string Name = "replay";
 
-    public sealed record Result(int Levels, int Solved, long Frames, double Seconds)
+    public sealed record Result(int Levels, int Solved, long Frames, double Seconds, int Compiled, double CompileSeconds)
     {
         /// <summary>Seconds of play (frames of 1/60 s) per second of wall time.</summary>
         public double Speed => Frames / 60.0 / Seconds;
@@ -21,6 +21,8 @@ public static class BenchReplay
 
     public static Result Measure()
     {
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var clock = Stopwatch.StartNew();
         long frames = 0;
         var solved = 0;
@@ -31,7 +33,12 @@ public static class BenchReplay
             frames += r.Frames;
             solved += r.Solved ? 1 : 0;
         }
-        return new Result(numbers.Count, solved, frames, clock.Elapsed.TotalSeconds);
+        var seconds = clock.Elapsed.TotalSeconds;
+        // What the pass waited for the compiler: methods that have no precompiled code (generic code over our
+        // own structs, mostly), compiled on first call on this thread.
+        return new Result(numbers.Count, solved, frames, seconds,
+            (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled),
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalSeconds);
     }
 
     public static void Report(Result r, TextWriter output)
@@ -40,5 +47,6 @@ public static class BenchReplay
         output.WriteLine(string.Format(inv, "replay: {0:0} × real time", r.Speed));
         output.WriteLine(string.Format(inv, "  levels {0} ({1} solved), {2} frames ({3:0.0} s of play) in {4:0} ms",
             r.Levels, r.Solved, r.Frames, r.Frames / 60.0, r.Seconds * 1000));
+        output.WriteLine(string.Format(inv, "  compiled on first call {0} methods, {1:0} ms of the pass (everything else ran precompiled)", r.Compiled, r.CompileSeconds * 1000));
     }
 }

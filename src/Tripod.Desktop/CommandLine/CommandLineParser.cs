@@ -104,6 +104,10 @@ public static class CommandLineParser
                 case "--test-crash":
                     o = o with { TestCrashAfter = Integer(arg, Value(args, ref i, arg, inline), 1, int.MaxValue) };
                     break;
+                // Not in the usage: draws each frame drawn in part whole as well, and fails on any difference.
+                case "--check-redraws":
+                    o = o with { CheckRedraws = Flag(arg, inline) };
+                    break;
                 case "--windowed":
                     o = o with { Window = Mode(o, WindowMode.Windowed, arg, inline) };
                     break;

@@ -49,5 +49,11 @@ public sealed record HostOptions
 
     /// <summary>A test of the crash report: the game fails on purpose after this many frames.</summary>
     public int? TestCrashAfter { get; init; }
+
+    /// <summary>
+    /// A test of the drawing of changes only: every frame drawn in part is drawn whole as well, off screen,
+    /// and the two compared pixel for pixel; the run fails when one differs.
+    /// </summary>
+    public bool CheckRedraws { get; init; }
     public bool Help { get; init; }
 }

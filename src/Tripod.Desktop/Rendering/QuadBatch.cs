@@ -41,10 +41,67 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls made since <see cref="Begin"/>, for measuring.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Starts a pass onto the current render target of the given size in pixels.</summary>
-    public void Begin(int width, int height)
+    // While set, shapes go into this record instead of being drawn (see Record and Draw).
+    private FrameRecord<Texture2D>? _record;
+
+    /// <summary>
+    /// Starts a pass that records its shapes into <paramref name="record"/> instead of drawing them; the
+    /// record is drawn by <see cref="Draw(FrameRecord{Texture2D}, Rectangle?)"/>.
+    /// </summary>
+    public void Record(FrameRecord<Texture2D> record, int width, int height)
     {
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
+        Begin(width, height);
+        record.Reset();
+        record.Width = width;
+        record.Height = height;
+        _record = record;
+    }
+
+    /// <summary>Ends a recording pass.</summary>
+    public void EndRecord()
+    {
+        _record?.EndRun();
+        _record = null;
+    }
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>
+    /// Draws a recorded frame onto the current target, only inside <paramref name="clip"/> when given (in
+    /// the target's own rows, as the scissor takes them).
+    /// </summary>
+    public void Draw(FrameRecord<Texture2D> record, Rectangle? clip)
+    {
+        var gd = GraphicsDevice;
+        gd.DepthStencilState = DepthStencilState.None;
+        if (clip is { } c)
+        {
+            gd.ScissorRectangle = c;
+        }
+        foreach (var run in record.Runs)
+        {
+            gd.BlendState = run.Blend;
+            gd.RasterizerState = clip != null ? Scissored : RasterizerState.CullNone;
+            _effect.Texture = run.Texture;
+            _effect.CurrentTechnique.Passes[0].Apply();
+            gd.SamplerStates[0] = run.Sampler;
+            gd.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, record.VertexArray, run.FirstVertex, run.VertexCount,
+                record.IndexArray, run.FirstIndex, run.IndexCount / 3);
+            DrawCalls++;
+        }
+        gd.RasterizerState = RasterizerState.CullNone;
+    }
+
+    /// <summary>
+    /// Starts a pass onto the current render target of the given size in pixels. A render target drawn
+    /// <paramref name="bottomUp"/> holds its rows as the window's back buffer does, the bottom row first
+    /// (MonoGame keeps a target's top row first), so it can be copied onto the screen as it is.
+    /// </summary>
+    public void Begin(int width, int height, bool bottomUp = false)
+    {
+        _effect.Projection = bottomUp
+            ? Matrix.CreateOrthographicOffCenter(0, width, 0, height, 0, -1)
+            : Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
         _blend = BlendState.AlphaBlend;
         _sampler = SamplerState.LinearClamp;
         _texture = null;
@@ -76,6 +133,21 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Quad(Texture2D texture, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
         in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
     {
+        if (_record is { } rec)
+        {
+            var r = rec.Begin(texture, _blend, _sampler, 4, 6);
+            rec.AddVertex(tl);
+            rec.AddVertex(tr);
+            rec.AddVertex(bl);
+            rec.AddVertex(br);
+            rec.AddIndex(r);
+            rec.AddIndex(r + 1);
+            rec.AddIndex(r + 2);
+            rec.AddIndex(r + 1);
+            rec.AddIndex(r + 3);
+            rec.AddIndex(r + 2);
+            return;
+        }
         var v = Reserve(texture, 4, 6);
         _vertices[v] = tl;
         _vertices[v + 1] = tr;
@@ -94,6 +166,17 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Triangle(Texture2D texture, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
     {
+        if (_record is { } rec)
+        {
+            var r = rec.Begin(texture, _blend, _sampler, 3, 3);
+            rec.AddVertex(a);
+            rec.AddVertex(b);
+            rec.AddVertex(c);
+            rec.AddIndex(r);
+            rec.AddIndex(r + 1);
+            rec.AddIndex(r + 2);
+            return;
+        }
         var v = Reserve(texture, 3, 3);
         _vertices[v] = a;
         _vertices[v + 1] = b;
@@ -112,6 +195,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Flush()
     {
+        if (_record != null)
+        {
+            return; // a recording draws nothing; its runs follow the state changes by themselves
+        }
         if (_indexCount == 0 || _texture == null)
         {
             _vertexCount = 0;

@@ -81,24 +81,31 @@ public sealed partial class SceneRenderer : IDisposable
         _ => null,
     };
 
-    /// <summary>Draws one frame onto the back buffer of the given size.</summary>
+    /// <summary>
+    /// Draws one frame onto the back buffer of the given size (with <see cref="DrawsChangesOnly"/>, only when
+    /// it differs from the one shown: see <see cref="Changed"/>).
+    /// </summary>
     public void Draw(Scene scene, int width, int height, long frame)
     {
         DrawCalls = 0;
+        Changed = true;
         _atlas.BeginFrame();
         var cameras = scene.Rendering.AllCameras;
+        var intoTextures = false;
         for (var i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (cam.TargetTexture != null && cam.enabled && cam.Object.ActiveInHierarchy && !cam.Object.IsDestroyed)
             {
                 RenderIntoTexture(scene, cam, cam.TargetTexture);
+                intoTextures = true;
             }
         }
 
         var main = scene.ScreenCamera;
         if (main == null)
         {
+            _shown = null;
             _device.SetRenderTarget(null);
             _device.Clear(Xna.Color.Black);
             return;
@@ -108,10 +115,18 @@ public sealed partial class SceneRenderer : IDisposable
         scene.RunImageFilters(main, _filters);
         if (_filters.Passes.Count == 0)
         {
+            // A camera's texture may change under unchanged shapes: such frames are drawn whole.
+            if (DrawsChangesOnly && !intoTextures)
+            {
+                DrawChanges(scene, main, width, height);
+                return;
+            }
+            _shown = null;
             _device.SetRenderTarget(null);
             DrawCamera(scene, main, width, height);
             return;
         }
+        _shown = null;
         var target = Ensure(ref _sceneTarget, width, height);
         _device.SetRenderTarget(target);
         DrawCamera(scene, main, width, height);
@@ -134,12 +149,12 @@ public sealed partial class SceneRenderer : IDisposable
         rt.Pixels = pixels;
     }
 
-    private RenderTarget2D Ensure(ref RenderTarget2D? target, int width, int height)
+    private RenderTarget2D Ensure(ref RenderTarget2D? target, int width, int height, RenderTargetUsage usage = RenderTargetUsage.DiscardContents)
     {
         if (target == null || target.Width != width || target.Height != height)
         {
             target?.Dispose();
-            target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, usage);
         }
         return target;
     }
@@ -147,10 +162,18 @@ public sealed partial class SceneRenderer : IDisposable
     private void DrawCamera(Scene scene, Camera cam, int width, int height)
     {
         _device.Clear(Premultiplied(cam.Background));
+        _batch.Begin(width, height);
+        EmitCamera(scene, cam, width, height);
+        _batch.Flush();
+        DrawCalls += _batch.DrawCalls;
+    }
+
+    // The camera's visible renderers as shapes into the batch (drawn, or recorded).
+    private void EmitCamera(Scene scene, Camera cam, int width, int height)
+    {
         _view = new ViewMapping(cam, width, height);
         _ppu = _view.PixelsPerUnit;
         _textScale = scene.Rendering.TextScale;
-        _batch.Begin(width, height);
         scene.Rendering.Collect(cam, _visible);
         foreach (var r in _visible)
         {
@@ -173,8 +196,6 @@ public sealed partial class SceneRenderer : IDisposable
                     break;
             }
         }
-        _batch.Flush();
-        DrawCalls += _batch.DrawCalls;
     }
 
     private Xna.Vector3 ToPixel(float x, float y) => _view.ToPixel(x, y);
@@ -219,6 +240,8 @@ public sealed partial class SceneRenderer : IDisposable
         _batch.Dispose();
         _atlas.Dispose();
         _sceneTarget?.Dispose();
+        _kept?.Dispose();
+        _checkTarget?.Dispose();
         _post.Dispose();
         foreach (var t in _cameraTargets.Values)
         {

@@ -81,6 +81,9 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Raised after everything was dropped for a new density: glyphs must be made again too.</summary>
     public event Action? Repacked;
 
+    /// <summary>Bumped whenever pixels of the atlas are written or dropped: shapes drawn before may now look otherwise.</summary>
+    public long ContentVersion { get; private set; }
+
     /// <summary>Textures the atlas holds, for measuring.</summary>
     public int TextureCount => _pages.Count + _own.Count;
 
@@ -137,6 +140,7 @@ public sealed class TextureAtlas : IDisposable
                 return e.Region;
             }
             // New pixels of the same size go where the old ones were.
+            ContentVersion++;
             Upload(e.Region, Make(picture, e.Width, e.Height), e.Width, e.Height, picture.Repeat);
             e.Version = picture.Version;
             return e.Region;
@@ -145,6 +149,7 @@ public sealed class TextureAtlas : IDisposable
         var (w, h) = PackedSize(picture, Density);
         var pixels = Make(picture, w, h);
         var region = Place(w, h);
+        ContentVersion++;
         Upload(region, pixels, w, h, picture.Repeat);
         _entries[picture] = new Entry { Region = region, Version = version, Width = w, Height = h };
         return region;
@@ -220,6 +225,7 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Drops everything packed, with pages of the given size from now on, and tells the text.</summary>
     private void Clear(int pageSize)
     {
+        ContentVersion++;
         _retired.AddRange(_own);
         _own.Clear();
         if (pageSize == _pageSize)

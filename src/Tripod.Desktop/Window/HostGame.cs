@@ -35,6 +35,10 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // Every frame is drawn over the whole back buffer (a clear, or the kept frame copied on), so MonoGame
+        // need not clear it each time a render target is unset: under a software rasteriser that clear
+        // costs more than the rest of an idle frame.
+        Graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         if (options.Window == WindowMode.Fullscreen)
         {
             Graphics.IsFullScreen = true;
@@ -65,6 +69,9 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Shown again, resized or switched to or from full screen, the window may have lost its picture.
+        Activated += (_, _) => _mustPresent = true;
+        Window.ClientSizeChanged += (_, _) => _mustPresent = true;
         WindowIcon.Apply(Window.Handle, Game.Ui.GameIcon.Rgba(WindowIcon.Size), WindowIcon.Size);
         if (Graphics.IsFullScreen)
         {
@@ -158,6 +165,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         Graphics.PreferredBackBufferHeight = height;
         Graphics.ApplyChanges();
         _applying = false;
+        _mustPresent = true;
     }
 
     protected override void Update(GameTime gameTime)
@@ -192,9 +200,52 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     /// <summary>Draw calls the last frame took.</summary>
     protected virtual int LastDrawCalls => 0;
 
+    /// <summary>False when the frame just drawn is exactly the one presented last, so it need not be presented.</summary>
+    protected virtual bool FrameChanged => true;
+
+    /// <summary>Puts the unchanged frame onto the back buffer again, before a present that shows it once more.</summary>
+    protected virtual void ShowAgain()
+    {
+    }
+
+    /// <summary>Frames in a row that were not presented, since nothing changed.</summary>
+    private int _unpresented;
+
+    // Whether the frame being drawn is presented, and whether the next one must be (the window was shown
+    // again, or changed size or mode, and what it showed may be gone).
+    private bool _present = true;
+    private bool _mustPresent = true;
+
+    // A window left showing one frame is still presented now and then, so whatever was drawn over it on
+    // the screen (another window, say) does not stay there long.
+    private const int MaxUnpresented = 10;
+
+    /// <summary>Whether a frame is presented: one that changed, one the window must show again, and now and then any.</summary>
+    internal static bool Presents(bool changed, bool mustPresent, int unpresented) =>
+        changed || mustPresent || unpresented >= MaxUnpresented;
+
+    protected override void EndDraw()
+    {
+        if (!_present)
+        {
+            _unpresented++;
+            return;
+        }
+        _unpresented = 0;
+        base.EndDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         HostDraw();
+        // The last frame of a measured run is presented: its screenshot reads the back buffer.
+        var last = Options.Frames is { } n && FramesDrawn + 1 >= n;
+        _present = Presents(FrameChanged, _mustPresent || last, _unpresented);
+        if (_present && !FrameChanged)
+        {
+            ShowAgain();
+        }
+        _mustPresent = false;
         FramesDrawn++;
         // A frame's allocations run from its first update to the end of its drawing, on the main thread.
         _times?.AddFrameAllocation(FramesDrawn, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated);

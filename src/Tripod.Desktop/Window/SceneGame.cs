@@ -47,7 +47,14 @@ public sealed class SceneGame : HostGame
     protected override void LoadContent()
     {
         _fonts = Fonts.Shipped();
-        _renderer = new SceneRenderer(GraphicsDevice, _fonts, _prefetch);
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts, _prefetch)
+        {
+            // Measuring runs draw every frame whole, so their frame times stay the full drawing's.
+            DrawsChangesOnly = !Options.Uncapped,
+            CheckRedraws = Options.CheckRedraws,
+        };
+        // A reset device may have lost what the kept frame held.
+        GraphicsDevice.DeviceReset += (_, _) => _renderer.Invalidate();
         // A scene that failed to build ends the run here, with its own error, before the window shows.
         _scene = _making.GetAwaiter().GetResult();
         Prepare?.Invoke(_scene);
@@ -56,6 +63,10 @@ public sealed class SceneGame : HostGame
     }
 
     protected override int LastDrawCalls => _renderer?.DrawCalls ?? 0;
+
+    protected override bool FrameChanged => _renderer?.Changed ?? true;
+
+    protected override void ShowAgain() => _renderer?.ShowAgain();
 
     protected override void HostUpdate(GameTime gameTime)
     {
@@ -118,6 +129,16 @@ public sealed class SceneGame : HostGame
 
     protected override void UnloadContent()
     {
+        if (Options.CheckRedraws && _renderer != null)
+        {
+            var (partial, unchanged, differed) = _renderer.RedrawCounts;
+            Console.WriteLine($"redraw check: {FramesDrawn} frames, {partial} drawn in part, {unchanged} unchanged, {differed} differed from the whole"
+                + (_renderer.DrawsChangesOnly ? "" : " (every frame was drawn whole here)"));
+            if (differed > 0)
+            {
+                ExitCode = 1;
+            }
+        }
         _audio?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();

@@ -16,7 +16,19 @@ public sealed class AnimationCurve
         {
             throw new ArgumentException("a curve needs at least one key");
         }
-        _keys = [.. keys.OrderBy(k => k.Time)];
+        // A stable sort by time, by hand: sorting a struct of ours through LINQ would be compiled at run time.
+        _keys = (Keyframe[])keys.Clone();
+        for (var i = 1; i < _keys.Length; i++)
+        {
+            var k = _keys[i];
+            var j = i - 1;
+            while (j >= 0 && _keys[j].Time > k.Time)
+            {
+                _keys[j + 1] = _keys[j];
+                j--;
+            }
+            _keys[j + 1] = k;
+        }
     }
 
     /// <summary>Jumps from key to key instead of blending (on/off switches, sprite swaps).</summary>
@@ -65,7 +77,10 @@ public sealed class AnimationCurve
 public delegate void PropertySetter(SceneObject target, float value);
 
 /// <summary>An animation event: at a time of the clip, the named operation is called on the animated object.</summary>
-public readonly record struct AnimationEvent(float Time, string Operation, object? Argument = null);
+public sealed record AnimationEvent(float Time, string Operation, object? Argument = null);
+
+/// <summary>One animated property of a clip: the path of the object it moves, how it writes, and its curve.</summary>
+internal sealed record AnimationTrack(string Path, PropertySetter Set, AnimationCurve Curve);
 
 /// <summary>A clip defined in code: curves that move properties of the object (or its children by path) and events.</summary>
 public sealed class AnimationClip(string name, float length, bool loop = false)
@@ -74,13 +89,13 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     public float Length { get; } = length;
     public bool Loop { get; } = loop;
 
-    internal List<(string Path, PropertySetter Set, AnimationCurve Curve)> Tracks { get; } = [];
+    internal List<AnimationTrack> Tracks { get; } = [];
     public List<AnimationEvent> Events { get; } = [];
 
     /// <summary>Animates a property of the child at <paramref name="path"/> ("" for the animated object itself).</summary>
     public AnimationClip Track(string path, PropertySetter set, AnimationCurve curve)
     {
-        Tracks.Add((path, set, curve));
+        Tracks.Add(new AnimationTrack(path, set, curve));
         return this;
     }
 

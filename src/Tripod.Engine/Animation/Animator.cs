@@ -157,6 +157,9 @@ public sealed class Animator : Component
 
     protected internal override void OnCloned()
     {
+        _targets = null;
+        _targetsOf = null;
+        _targetsVersion = -1;
         _triggers = new HashSet<string>(StringComparer.Ordinal);
         _flags = new Dictionary<string, bool>(StringComparer.Ordinal);
         _state = null;
@@ -326,13 +329,47 @@ public sealed class Animator : Component
             return;
         }
         var t = clip.Length > 0 ? Math.Clamp(_time, 0f, clip.Length) : 0f;
-        foreach (var (path, set, curve) in clip.Tracks)
+        var tracks = clip.Tracks;
+        var targets = Targets(clip);
+        for (var i = 0; i < tracks.Count; i++)
         {
-            var target = path.Length == 0 ? Object : Object.Find(path);
+            // A setter may change the tree (show or hide a part); the next track's target is looked up again then.
+            var target = targets != null && i < targets.Length && _targetsVersion == Object.Scene?.HierarchyVersion
+                ? targets[i] : Find(tracks[i].Path);
             if (target != null)
             {
-                set(target, curve.Evaluate(t));
+                tracks[i].Set(target, tracks[i].Curve.Evaluate(t));
             }
         }
+    }
+
+    private SceneObject? Find(string path) => path.Length == 0 ? Object : Object.Find(path);
+
+    // The objects a clip's tracks move, found by path once for each shape of the tree: the paths are resolved
+    // again whenever an object of the scene was renamed or moved to another parent.
+    private SceneObject?[]? _targets;
+    private AnimationClip? _targetsOf;
+    private long _targetsVersion = -1;
+
+    private SceneObject?[]? Targets(AnimationClip clip)
+    {
+        if (Object.Scene is not { } scene)
+        {
+            return null;
+        }
+        if (ReferenceEquals(_targetsOf, clip) && _targetsVersion == scene.HierarchyVersion && _targets!.Length == clip.Tracks.Count)
+        {
+            return _targets;
+        }
+        var tracks = clip.Tracks;
+        var targets = _targets != null && _targets.Length == tracks.Count ? _targets : new SceneObject?[tracks.Count];
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            targets[i] = Find(tracks[i].Path);
+        }
+        _targets = targets;
+        _targetsOf = clip;
+        _targetsVersion = scene.HierarchyVersion;
+        return targets;
     }
 }

@@ -74,9 +74,42 @@ public abstract class Behaviour : Component
     internal void RunOnRenderImage(ImageFilterContext context) => OnRenderImage(context);
 
     // Asked for every camera image; resolved once per type.
-    internal bool OverridesRenderImage => RenderImageOverrides.GetOrAdd(GetType(), static t => t.GetMethod(nameof(OnRenderImage),
-        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
-        [typeof(ImageFilterContext)])!.DeclaringType != typeof(Behaviour));
+    internal bool OverridesRenderImage => Callbacks.Of(GetType()).RenderImage;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> RenderImageOverrides = new();
+    /// <summary>Whether the frame has to call this behaviour's <see cref="Update"/> (its type overrides it).</summary>
+    internal bool HasUpdate => Callbacks.Of(GetType()).Update;
+
+    /// <summary>Whether the frame has to call this behaviour's <see cref="LateUpdate"/>.</summary>
+    internal bool HasLateUpdate => Callbacks.Of(GetType()).LateUpdate;
+
+    // Which of the optional callbacks a type overrides, found once per type: the frame then walks only the
+    // behaviours that do something in each step.
+    private sealed class Callbacks
+    {
+        public bool Update, LateUpdate, RenderImage;
+
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Callbacks> ByType = new();
+
+        public static Callbacks Of(Type type) => ByType.TryGetValue(type, out var c) ? c : ByType.GetOrAdd(type, static t => new Callbacks
+        {
+            Update = Overrides(t, nameof(Behaviour.Update), Type.EmptyTypes),
+            LateUpdate = Overrides(t, nameof(Behaviour.LateUpdate), Type.EmptyTypes),
+            RenderImage = Overrides(t, nameof(OnRenderImage), [typeof(ImageFilterContext)]),
+        });
+
+        // The most derived method of that name and signature; anything but Behaviour's own counts as overridden
+        // (a method hidden by another of the same name too: calling one that does nothing costs nothing).
+        private static bool Overrides(Type t, string name, Type[] parameters)
+        {
+            try
+            {
+                return t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic
+                    | System.Reflection.BindingFlags.Public, parameters)?.DeclaringType != typeof(Behaviour);
+            }
+            catch (System.Reflection.AmbiguousMatchException)
+            {
+                return true;
+            }
+        }
+    }
 }

@@ -182,8 +182,13 @@ public sealed class Input
         public readonly bool[] Down = new bool[count];
         public readonly bool[] Up = new bool[count];
 
+        // Whether one was set since the last frame began, or the last frame saw one go down or up: otherwise
+        // the frame state is as it was, and the frame need not walk them.
+        private bool _touched, _edges;
+
         public void Set(int i, bool held)
         {
+            _touched = true;
             if (held && !_raw[i])
             {
                 _presses[i]++;
@@ -197,6 +202,11 @@ public sealed class Input
 
         public void Begin()
         {
+            if (!_touched && !_edges)
+            {
+                return;
+            }
+            var edges = false;
             for (var i = 0; i < _raw.Length; i++)
             {
                 Down[i] = _presses[i] > 0;
@@ -204,7 +214,10 @@ public sealed class Input
                 Held[i] = _raw[i];
                 _presses[i] = 0;
                 _releases[i] = 0;
+                edges |= Down[i] | Up[i];
             }
+            _edges = edges;
+            _touched = false;
         }
     }
 }

@@ -29,7 +29,14 @@ public static class Messages
         public bool Converts(object? argument) => argument is IConvertible and not string && ArgType!.IsPrimitive;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), Handlers> Cache = new();
+    // Per behaviour type, its handlers by message name. A table is replaced whole when a name is added, so a
+    // send reads it without a lock; keys are a reference type and a string, whose look-ups are precompiled.
+    private static readonly ConcurrentDictionary<Type, HandlerTable> Cache = new();
+
+    private sealed class HandlerTable
+    {
+        public Dictionary<string, Handlers> ByName = new(StringComparer.Ordinal);
+    }
     private static readonly ConcurrentDictionary<string, string> Unreceived = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -123,21 +130,15 @@ public static class Messages
 
     private static MethodInfo Binder(string name) => typeof(Messages).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private static object Bind(MethodInfo handler, MethodInfo binder, Type[] types)
+    private static TDelegate Bind<TDelegate>(MethodInfo handler, MethodInfo binder, Type[] types)
     {
         if (handler.ReturnType != typeof(void))
         {
             types = [.. types, handler.ReturnType];
         }
-        try
-        {
-            return binder.MakeGenericMethod(types).Invoke(null, [handler])!;
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
-            throw;
-        }
+        // The binder is called through a delegate, not MethodInfo.Invoke, which would generate a call stub
+        // for each binder at run time.
+        return binder.MakeGenericMethod(types).CreateDelegate<Func<MethodInfo, TDelegate>>()(handler);
     }
 
     private static Action<Behaviour> Open0<T>(MethodInfo m) where T : Behaviour
@@ -164,7 +165,27 @@ public static class Messages
         return (b, argument) => call((T)b, (TArg)argument!);
     }
 
-    private static Handlers Resolve(Type type, string name) => Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+    private static Handlers Resolve(Type type, string name)
+    {
+        if (!Cache.TryGetValue(type, out var table))
+        {
+            table = Cache.GetOrAdd(type, static _ => new HandlerTable());
+        }
+        if (Volatile.Read(ref table.ByName).TryGetValue(name, out var h))
+        {
+            return h;
+        }
+        var built = Build(type, name);
+        lock (table)
+        {
+            if (table.ByName.TryGetValue(name, out h))
+            {
+                return h;
+            }
+            Volatile.Write(ref table.ByName, new Dictionary<string, Handlers>(table.ByName, StringComparer.Ordinal) { [name] = built });
+            return built;
+        }
+    }
 
     private static Handlers Build(Type type, string name)
     {
@@ -191,10 +212,10 @@ public static class Messages
         // Open-instance delegates, bound once: a call costs a delegate call and a cast, and nothing is
         // generated at run time, so precompiled code covers it.
         // A handler's result, if it has one, is dropped, as a message returns nothing.
-        var noArg = none == null ? null : (Action<Behaviour>)Bind(none, none.ReturnType == typeof(void) ? OpenNone : OpenNoneResult, [type]);
+        var noArg = none == null ? null : Bind<Action<Behaviour>>(none, none.ReturnType == typeof(void) ? OpenNone : OpenNoneResult, [type]);
         var p = one?.GetParameters()[0];
         var oneArg = one == null ? null
-            : (Action<Behaviour, object?>)Bind(one, one.ReturnType == typeof(void) ? OpenOne : OpenOneResult, [type, p!.ParameterType]);
+            : Bind<Action<Behaviour, object?>>(one, one.ReturnType == typeof(void) ? OpenOne : OpenOneResult, [type, p!.ParameterType]);
         // Sent without an argument, a one-argument handler gets its parameter's default value.
         object? fallback = p == null ? null
             : p.HasDefaultValue && p.DefaultValue != null ? p.DefaultValue

@@ -160,11 +160,13 @@ public sealed partial class Scene
         if (_objectsDirty)
         {
             _objects.RemoveAll(static o => o.IsDestroyed);
+            CompactNames();
             _objectsDirty = false;
         }
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static b => b.Object.IsDestroyed || b._destroyed);
+            _behavioursVersion++;
             _frameOrderDirty = true;
             _startQueue.RemoveAll(static b => b.Object.IsDestroyed || b._destroyed);
             _behavioursDirty = false;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Tripod.Engine;
 
 // One frame, in order.
@@ -76,10 +77,11 @@ public sealed partial class Scene
         }
 
         // Behaviours created during this frame are not in the frame order yet; they start in the next one.
-        var n = _frameOrder.Count;
-        for (var i = 0; i < n; i++)
+        // Spans: the lists are rebuilt only at the start of a frame.
+        var updaters = CollectionsMarshal.AsSpan(_updaters);
+        for (var i = 0; i < updaters.Length; i++)
         {
-            var b = _frameOrder[i];
+            var b = updaters[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
                 try
@@ -118,9 +120,10 @@ public sealed partial class Scene
         }
         Audio.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        for (var i = 0; i < n; i++)
+        var lateUpdaters = CollectionsMarshal.AsSpan(_lateUpdaters);
+        for (var i = 0; i < lateUpdaters.Length; i++)
         {
-            var b = _frameOrder[i];
+            var b = lateUpdaters[i];
             if (b._started && b._enabledCalled && !b._destroyed && !b.Object.IsDestroyed)
             {
                 try
@@ -159,6 +162,19 @@ public sealed partial class Scene
             var c = a.UpdateOrder.CompareTo(b.UpdateOrder);
             return c != 0 ? c : a._serial.CompareTo(b._serial);
         });
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        foreach (var b in _frameOrder)
+        {
+            if (b.HasUpdate)
+            {
+                _updaters.Add(b);
+            }
+            if (b.HasLateUpdate)
+            {
+                _lateUpdaters.Add(b);
+            }
+        }
         _frameOrderDirty = false;
     }
 

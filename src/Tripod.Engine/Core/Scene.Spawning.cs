@@ -89,11 +89,13 @@ public sealed partial class Scene
 
     private void Attach(SceneObject root)
     {
+        HierarchyVersion++;
         foreach (var o in root.SelfAndDescendants())
         {
             o.Scene = this;
             o.Serial = ++_serial;
             _objects.Add(o);
+            IndexName(o);
             foreach (var c in o._components)
             {
                 Register(c);
@@ -108,6 +110,7 @@ public sealed partial class Scene
             case Behaviour b:
                 b._serial = ++_behaviourSerial;
                 _behaviours.Add(b);
+                _behavioursVersion++;
                 _frameOrderDirty = true;
                 break;
             case BoxCollider col:

@@ -13,6 +13,10 @@ public sealed partial class Scene
 
     // The behaviours in frame order (see Behaviour.UpdateOrder), rebuilt when the set changed.
     private readonly List<Behaviour> _frameOrder = [];
+
+    // The behaviours of the frame order whose types have an Update, and a LateUpdate: most have neither.
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
     private bool _frameOrderDirty;
     private long _behaviourSerial;
     private readonly List<Behaviour> _startQueue = [];

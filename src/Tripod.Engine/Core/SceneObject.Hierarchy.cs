@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tripod.Engine;
 
@@ -85,6 +86,7 @@ public sealed partial class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        (Scene ?? parent?.Scene)?.OnHierarchyChanged();
         if (worldPositionStays)
         {
             var ps = parent?.LossyScale ?? Vector2.One;
@@ -117,6 +119,7 @@ public sealed partial class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        (Scene ?? parent?.Scene)?.OnHierarchyChanged();
         MarkDirty();
     }
 
@@ -149,7 +152,7 @@ public sealed partial class SceneObject
             var slash = rest.IndexOf('/');
             var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var c in o._children)
+            foreach (var c in CollectionsMarshal.AsSpan(o._children))
             {
                 if (part.SequenceEqual(c.Name))
                 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tripod.Engine;
 
@@ -174,7 +175,7 @@ public sealed partial class SceneObject
         }
         _worldDirty = true;
         _version++;
-        foreach (var c in _children)
+        foreach (var c in CollectionsMarshal.AsSpan(_children))
         {
             c.MarkDirty();
         }

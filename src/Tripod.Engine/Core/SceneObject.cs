@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace Tripod.Engine;
 
 /// <summary>
@@ -11,9 +12,24 @@ public sealed partial class SceneObject
     private SceneObject? _parent;
     private bool _activeSelf = true;
 
-    public SceneObject(string name = "Object") => Name = name;
+    private string _name;
 
-    public string Name { get; set; }
+    public SceneObject(string name = "Object") => _name = name;
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value)
+            {
+                return;
+            }
+            var old = _name;
+            _name = value;
+            Scene?.OnRenamed(this, old);
+        }
+    }
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer 0 to 31; its mask is 1 &lt;&lt; Layer.</summary>
@@ -38,16 +54,33 @@ public sealed partial class SceneObject
     {
         get
         {
+            // Asked all the time (queries, the frame, contacts); in a scene the answer holds until something
+            // of the scene is shown, hidden or moved to another parent.
+            var scene = Scene;
+            if (scene != null && _activeVersion == scene.ActivityVersion)
+            {
+                return _activeInHierarchy;
+            }
+            var active = true;
             for (var o = this; o != null; o = o._parent)
             {
                 if (!o._activeSelf)
                 {
-                    return false;
+                    active = false;
+                    break;
                 }
             }
-            return true;
+            if (scene != null)
+            {
+                _activeInHierarchy = active;
+                _activeVersion = scene.ActivityVersion;
+            }
+            return active;
         }
     }
+
+    private bool _activeInHierarchy;
+    private long _activeVersion = -1;
 
     public void SetActive(bool value)
     {
@@ -57,6 +90,7 @@ public sealed partial class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        Scene?.OnActivityChanged();
         var isActive = ActiveInHierarchy;
         if (Scene != null && wasActive != isActive)
         {
@@ -81,7 +115,7 @@ public sealed partial class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
         {
             if (c is T t)
             {

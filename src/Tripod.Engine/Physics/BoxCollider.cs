@@ -23,6 +23,36 @@ public sealed class BoxCollider : Component
 
     internal List<BoxCollider> _contacts = [];
 
+    // What the last contact update saw of this collider: its corners and kind, whether it was live, and
+    // whether that differed from the update before (the pass it was taken in tells the snapshot is current).
+    private Vector2 _seen0, _seen1, _seen2, _seen3;
+    private bool _seenAxisAligned, _seenTrigger;
+    internal bool _seenLive;
+    private bool _seenChanged;
+    private int _seenPass;
+
+    /// <summary>Refreshes the box and notes what the contact update sees of it; true when that changed.</summary>
+    internal bool TakeContactSnapshot(int pass)
+    {
+        var live = IsLive;
+        Refresh();
+        var changed = _seenPass == 0 || _seenPass != pass - 1 || live != _seenLive || IsTrigger != _seenTrigger
+            || _axisAligned != _seenAxisAligned || _c0 != _seen0 || _c1 != _seen1 || _c2 != _seen2 || _c3 != _seen3;
+        _seen0 = _c0;
+        _seen1 = _c1;
+        _seen2 = _c2;
+        _seen3 = _c3;
+        _seenAxisAligned = _axisAligned;
+        _seenTrigger = IsTrigger;
+        _seenLive = live;
+        _seenChanged = changed;
+        _seenPass = pass;
+        return changed;
+    }
+
+    /// <summary>Whether the contact update of this pass found the collider changed (or did not see it at all).</summary>
+    internal bool ChangedIn(int pass) => _seenPass != pass || _seenChanged;
+
     public SceneObject gameObject => Object;
 
     /// <summary>Counts for queries: enabled, and its object active.</summary>
@@ -97,6 +127,7 @@ public sealed class BoxCollider : Component
         _cachedFor = null;
         _contacts = [];
         _removed = false;
+        _seenPass = 0;
     }
 
     public bool OverlapPoint(Vector2 p)
@@ -228,6 +259,12 @@ public sealed class BoxCollider : Component
     {
         Refresh();
         other.Refresh();
+        return OverlapsRefreshed(other);
+    }
+
+    /// <summary>The same test for two boxes whose corners are known to be current.</summary>
+    internal bool OverlapsRefreshed(BoxCollider other)
+    {
         if (_max.X < other._min.X || other._max.X < _min.X || _max.Y < other._min.Y || other._max.Y < _min.Y)
         {
             return false;

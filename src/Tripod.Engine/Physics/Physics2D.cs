@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tripod.Engine;
 
@@ -21,11 +22,27 @@ public sealed class Physics2D
 
     private readonly Scene _scene;
     private readonly List<BoxCollider> _colliders = [];
-    private readonly List<(Behaviour Target, BoxCollider Other, bool Enter)> _events = [];
+
+    // The frame's contact events, in the order they are heard. Plain arrays of a struct of ours: a list of
+    // tuples would be compiled at run time, in the first frames of every tool's run.
+    private ContactEvent[] _events = new ContactEvent[16];
+    private int _eventCount;
+
+    private readonly struct ContactEvent(Behaviour target, BoxCollider other, bool enter)
+    {
+        public readonly Behaviour Target = target;
+        public readonly BoxCollider Other = other;
+        public readonly bool Enter = enter;
+    }
 
     // Contacts of triggers that left the scene; their partners hear of the end at the next update.
-    private readonly List<(BoxCollider Trigger, BoxCollider Other)> _orphans = [];
+    private readonly List<BoxCollider> _orphanTriggers = [];
+    private readonly List<BoxCollider> _orphanOthers = [];
     private bool _dirty;
+
+    // Colliders whose box, liveness or kind changed since the last contact update, in creation order.
+    private readonly List<BoxCollider> _changed = [];
+    private int _contactPass;
 
     internal Physics2D(Scene scene) => _scene = scene;
 
@@ -45,7 +62,8 @@ public sealed class Physics2D
         }
         foreach (var o in c._contacts)
         {
-            _orphans.Add((c, o));
+            _orphanTriggers.Add(c);
+            _orphanOthers.Add(o);
         }
         c._contacts.Clear();
     }
@@ -64,7 +82,7 @@ public sealed class Physics2D
     /// <summary>The first collider (in creation order) that contains the point.</summary>
     public BoxCollider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders))
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             // Cheap rejections first: the layer, then the cached bounds; liveness only for boxes that contain the point.
             if (c == null || (layerMask & (1 << c.Object.Layer)) == 0 || !c.OverlapPoint(point) || !c.IsLive)
@@ -88,7 +106,7 @@ public sealed class Physics2D
     public int OverlapPointAll(Vector2 point, int layerMask, List<BoxCollider> results)
     {
         results.Clear();
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (Matches(c, layerMask) && c.OverlapPoint(point))
             {
@@ -112,7 +130,7 @@ public sealed class Physics2D
         results.Clear();
         var min = Vector2.Min(cornerA, cornerB);
         var max = Vector2.Max(cornerA, cornerB);
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (Matches(c, layerMask) && c.OverlapsArea(min, max))
             {
@@ -133,7 +151,7 @@ public sealed class Physics2D
         var dir = direction / len;
         var best = RaycastHit.None;
         var bestT = float.PositiveInfinity;
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (!Matches(c, layerMask))
             {
@@ -167,7 +185,7 @@ public sealed class Physics2D
             return 0;
         }
         var dir = direction / len;
-        foreach (var c in _colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
             if (!Matches(c, layerMask))
             {
@@ -194,55 +212,57 @@ public sealed class Physics2D
         return results.Count;
     }
 
-    /// <summary>Begin and end contacts of triggers: each pair reported once when it starts and once when it ends.</summary>
+    /// <summary>
+    /// Begin and end contacts of triggers: each pair reported once when it starts and once when it ends.
+    /// Whether two boxes touch depends only on their corners, so a pair is tested again only when one of
+    /// them changed since the last update (moved, resized, shown, hidden, made a trigger); every other pair
+    /// keeps its state. The events come in the order a test of every pair would give: trigger by trigger in
+    /// creation order, ends before begins, begins in the creation order of the other collider.
+    /// </summary>
     internal void UpdateContacts()
     {
         CompactIfNeeded();
-        _events.Clear();
-        foreach (var (t, o) in _orphans)
+        _eventCount = 0;
+        for (var i = 0; i < _orphanTriggers.Count; i++)
         {
-            Queue(t, o, false);
+            Queue(_orphanTriggers[i], _orphanOthers[i], false);
         }
-        _orphans.Clear();
-        foreach (var t in _colliders)
+        _orphanTriggers.Clear();
+        _orphanOthers.Clear();
+
+        var pass = ++_contactPass;
+        _changed.Clear();
+        var anyTrigger = false;
+        // Spans over the lists: nothing joins or leaves them until the callbacks below, and a span's
+        // elements are read in line, where a list's indexer is a call in precompiled code.
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
-            if (t == null || !t.IsTrigger)
+            if (c == null)
             {
                 continue;
             }
-            var live = t.IsLive;
-            // End contacts with colliders that left, were disabled or destroyed.
-            for (var i = t._contacts.Count - 1; i >= 0; i--)
+            if (c.TakeContactSnapshot(pass))
             {
-                var o = t._contacts[i];
-                if (!live || !o.IsLive || !t.Overlaps(o))
-                {
-                    t._contacts.RemoveAt(i);
-                    Queue(t, o, false);
-                }
+                _changed.Add(c);
             }
-            if (!live)
+            anyTrigger |= c.IsTrigger;
+        }
+        if (anyTrigger)
+        {
+            foreach (var t in CollectionsMarshal.AsSpan(_colliders))
             {
-                continue;
-            }
-            foreach (var o in _colliders)
-            {
-                // The overlap test first: most pairs are far apart, and it is the cheapest rejection.
-                if (o == null || o.Object == t.Object || !t.Overlaps(o) || !o.IsLive || t._contacts.Contains(o))
+                if (t != null && t.IsTrigger)
                 {
-                    continue;
+                    UpdateContactsOf(t, pass);
                 }
-                // A pair of triggers is one contact, kept by the older of the two.
-                if (o.IsTrigger && o._contacts.Contains(t))
-                {
-                    continue;
-                }
-                t._contacts.Add(o);
-                Queue(t, o, true);
             }
         }
-        foreach (var (target, other, enter) in _events)
+        for (var i = 0; i < _eventCount; i++)
         {
+            var target = _events[i].Target;
+            var other = _events[i].Other;
+            var enter = _events[i].Enter;
+            _events[i] = default;
             // Disabled behaviours hear contacts too (they may enable themselves on one), so every
             // begin a behaviour hears is matched by exactly one end.
             if (target.Object.IsDestroyed || target._destroyed)
@@ -265,6 +285,43 @@ public sealed class Physics2D
                 _scene.CallbackError(target, e);
             }
         }
+        _eventCount = 0;
+    }
+
+    private void UpdateContactsOf(BoxCollider t, int pass)
+    {
+        var live = t._seenLive;
+        // End contacts with colliders that left, were disabled or destroyed, or no longer touch.
+        for (var i = t._contacts.Count - 1; i >= 0; i--)
+        {
+            var o = t._contacts[i];
+            if (!live || !o.IsLive || (t.ChangedIn(pass) || o.ChangedIn(pass)) && !t.Overlaps(o))
+            {
+                t._contacts.RemoveAt(i);
+                Queue(t, o, false);
+            }
+        }
+        if (!live)
+        {
+            return;
+        }
+        // An unchanged trigger can only begin contacts with colliders that changed; a changed one looks at all.
+        var candidates = t.ChangedIn(pass) ? _colliders : _changed;
+        foreach (var o in CollectionsMarshal.AsSpan(candidates))
+        {
+            // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart).
+            if (o == null || !o._seenLive || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts.Contains(o))
+            {
+                continue;
+            }
+            // A pair of triggers is one contact, kept by the older of the two.
+            if (o.IsTrigger && o._contacts.Contains(t))
+            {
+                continue;
+            }
+            t._contacts.Add(o);
+            Queue(t, o, true);
+        }
     }
 
     private void Queue(BoxCollider trigger, BoxCollider other, bool enter)
@@ -274,7 +331,7 @@ public sealed class Physics2D
         {
             if (c is Behaviour b)
             {
-                _events.Add((b, other, enter));
+                Add(new ContactEvent(b, other, enter));
             }
         }
         if (other.Object != trigger.Object)
@@ -283,10 +340,21 @@ public sealed class Physics2D
             {
                 if (c is Behaviour b)
                 {
-                    _events.Add((b, trigger, enter));
+                    Add(new ContactEvent(b, trigger, enter));
                 }
             }
         }
+    }
+
+    private void Add(ContactEvent e)
+    {
+        if (_eventCount == _events.Length)
+        {
+            var grown = new ContactEvent[_events.Length * 2];
+            Array.Copy(_events, grown, _eventCount);
+            _events = grown;
+        }
+        _events[_eventCount++] = e;
     }
 
     /// <summary>Number of colliders registered (live or not).</summary>

@@ -12,7 +12,8 @@ public sealed class CachedClip : IClipSource
 {
     private readonly string _name;
     private readonly long _bytes;
-    private readonly byte[] _key;
+    private readonly string _description;
+    private byte[]? _key;
     private readonly Func<float[]> _render;
     private byte[]? _inMemory;
     private string? _path;
@@ -23,9 +24,12 @@ public sealed class CachedClip : IClipSource
         _name = name;
         _bytes = pcmBytes;
         _render = render;
-        // The build of the synthesiser is part of what makes the sound: new code renders afresh.
-        _key = RenderCache.Key($"sound {name}: {description}; {pcmBytes} bytes; code {typeof(Synth).Module.ModuleVersionId}");
+        _description = description;
     }
+
+    // Hashed when a host first prepares the clip: a headless run never does.
+    // The build of the synthesiser is part of what makes the sound: new code renders afresh.
+    private byte[] Key => _key ??= RenderCache.Key($"sound {_name}: {_description}; {_bytes} bytes; code {typeof(Synth).Module.ModuleVersionId}");
 
     /// <summary>True when the last <see cref="Prepare"/> found a good stored render.</summary>
     public bool ReadFromCache { get; private set; }
@@ -33,8 +37,8 @@ public sealed class CachedClip : IClipSource
     public void Prepare()
     {
         var cache = RenderCache.Current;
-        var path = cache.PathOf("sounds", _name, _key, ".pcm");
-        using (var stored = cache.OpenVerified(path, _key, _bytes))
+        var path = cache.PathOf("sounds", _name, Key, ".pcm");
+        using (var stored = cache.OpenVerified(path, Key, _bytes))
         {
             if (stored != null)
             {
@@ -48,7 +52,7 @@ public sealed class CachedClip : IClipSource
         {
             throw new InvalidOperationException($"sound '{_name}' rendered {pcm.LongLength} bytes, not {_bytes}");
         }
-        if (cache.Write(path, _key, pcm))
+        if (cache.Write(path, Key, pcm))
         {
             _path = path;
         }
@@ -67,13 +71,13 @@ public sealed class CachedClip : IClipSource
         }
         var cache = RenderCache.Current;
         // Checked again on every open: a file changed since it was prepared is rendered anew, never played.
-        var stream = cache.OpenVerified(_path, _key, _bytes);
+        var stream = cache.OpenVerified(_path, Key, _bytes);
         if (stream != null)
         {
             return stream;
         }
         Prepare();
         return _inMemory != null ? new MemoryStream(_inMemory, writable: false)
-            : cache.OpenVerified(_path, _key, _bytes) ?? throw new IOException($"sound '{_name}': the stored render cannot be read back");
+            : cache.OpenVerified(_path, Key, _bytes) ?? throw new IOException($"sound '{_name}': the stored render cannot be read back");
     }
 }

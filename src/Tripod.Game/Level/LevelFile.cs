@@ -163,7 +163,8 @@ public static class LevelFile
         {
             throw new LevelFormatException(file, door.Line, 1, $"a robot that starts in the {ObjectKinds.DoorStart} faces right (direction: right)");
         }
-        return new LevelData(number, title, cells, hero, direction, solution.Value.Trim()) { Par = par, Objects = objects };
+        // Read-only views: a shipped level is read once and its data shared by every scene that builds it.
+        return new LevelData(number, title, Array.AsReadOnly(cells), hero, direction, solution.Value.Trim()) { Par = par, Objects = objects.AsReadOnly() };
     }
 
     private static void ReadLegend(string raw, string file, int n, Dictionary<char, string> legend, Dictionary<char, int> own)

@@ -14,6 +14,12 @@ public enum Notch
 /// <summary>The outline of a wall tile: which sides face open space, its inner corners and how many cells it spans.</summary>
 public readonly record struct TileShape(bool Up, bool Down, bool Left, bool Right, Notch Notches = Notch.None, int Width = 1, int Height = 1);
 
+/// <summary>A placeholder kind: the family it belongs to and its outline.</summary>
+public sealed record ZonePlaceholder(string Family, TileShape Shape);
+
+/// <summary>A kind of tile that is joined into runs, and whether its runs go upwards (else to the right).</summary>
+public sealed record ZoneRun(string Family, bool Upwards);
+
 /// <summary>
 /// The zone tiles of the three families (yellow: a lone block; black: undersides and inner corners; green:
 /// top edges, sides and thin strips), the masks that cover the joints inside a wall mass, the joined runs
@@ -43,7 +49,9 @@ public static class ZoneKinds
     ];
 
     /// <summary>Every placeholder kind, with its family tag and its outline.</summary>
-    public static readonly IReadOnlyDictionary<string, (string Family, TileShape Shape)> Placeholders = Build();
+    // Classes rather than tuples: the builder's tables are read when every scene's resources are made, and
+    // collections of tuples would be compiled at run time first.
+    public static readonly IReadOnlyDictionary<string, ZonePlaceholder> Placeholders = Build();
 
     /// <summary>Green kinds that become their final tile one for one.</summary>
     public static readonly IReadOnlyList<string> GreenOneForOne =
@@ -58,8 +66,8 @@ public static class ZoneKinds
     public static readonly IReadOnlyList<string> BlackOneForOne = [.. Placeholders.Where(p => p.Value.Family == Black && p.Key != BlackRun).Select(p => p.Key)];
 
     /// <summary>The runs that are joined, with the way they run: to the right or upwards.</summary>
-    public static readonly IReadOnlyList<(string Family, bool Upwards)> Runs =
-        [(GreenTop, false), (GreenLeft, true), (GreenRight, true), (BlackRun, false)];
+    public static readonly IReadOnlyList<ZoneRun> Runs =
+        [new(GreenTop, false), new(GreenLeft, true), new(GreenRight, true), new(BlackRun, false)];
 
     public static readonly IReadOnlyList<string> Masks =
         ["TopLeft_Mask", "TopRight_Mask", "BotLeft_Mask", "BotRight_Mask", "Top_Mask", "Bot_Mask", "Right_Mask", "Left_Mask", "Center_Mask"];
@@ -109,49 +117,49 @@ public static class ZoneKinds
         return Placeholders.TryGetValue(name, out var p) ? p.Shape : throw new ArgumentException($"no zone tile is named '{name}'");
     }
 
-    private static Dictionary<string, (string, TileShape)> Build()
+    private static Dictionary<string, ZonePlaceholder> Build()
     {
-        var d = new Dictionary<string, (string, TileShape)>(StringComparer.Ordinal)
+        var d = new Dictionary<string, ZonePlaceholder>(StringComparer.Ordinal)
         {
-            [Yellow] = (Yellow, new TileShape(true, true, true, true)),
+            [Yellow] = new(Yellow, new TileShape(true, true, true, true)),
 
             // Top edges: the sky above, the wall below.
-            [GreenTop] = (Green, new TileShape(true, false, false, false)),
-            ["GreenZoneTopCornerBoth"] = (Green, new TileShape(true, false, false, false, Notch.BL | Notch.BR)),
-            ["GreenZoneTopCornerRight"] = (Green, new TileShape(true, false, false, false, Notch.BR)),
-            ["GreenZoneTopCornerLeft"] = (Green, new TileShape(true, false, false, false, Notch.BL)),
-            ["GreenZoneRightTop"] = (Green, new TileShape(true, false, false, true)),
-            ["GreenZoneRightTopCorner"] = (Green, new TileShape(true, false, false, true, Notch.BL)),
-            ["GreenZoneLeftTop"] = (Green, new TileShape(true, false, true, false)),
-            ["GreenZoneLeftTopCorner"] = (Green, new TileShape(true, false, true, false, Notch.BR)),
-            ["GreenZoneSingle"] = (Green, new TileShape(true, false, true, true)),
+            [GreenTop] = new(Green, new TileShape(true, false, false, false)),
+            ["GreenZoneTopCornerBoth"] = new(Green, new TileShape(true, false, false, false, Notch.BL | Notch.BR)),
+            ["GreenZoneTopCornerRight"] = new(Green, new TileShape(true, false, false, false, Notch.BR)),
+            ["GreenZoneTopCornerLeft"] = new(Green, new TileShape(true, false, false, false, Notch.BL)),
+            ["GreenZoneRightTop"] = new(Green, new TileShape(true, false, false, true)),
+            ["GreenZoneRightTopCorner"] = new(Green, new TileShape(true, false, false, true, Notch.BL)),
+            ["GreenZoneLeftTop"] = new(Green, new TileShape(true, false, true, false)),
+            ["GreenZoneLeftTopCorner"] = new(Green, new TileShape(true, false, true, false, Notch.BR)),
+            ["GreenZoneSingle"] = new(Green, new TileShape(true, false, true, true)),
 
             // Sides: wall above and below.
-            [GreenRight] = (Green, new TileShape(false, false, false, true)),
-            ["GreenZoneRightCornerTop"] = (Green, new TileShape(false, false, false, true, Notch.TL)),
-            ["GreenZoneRightCornerBot"] = (Green, new TileShape(false, false, false, true, Notch.BL)),
-            ["GreenZoneRightCornerBoth"] = (Green, new TileShape(false, false, false, true, Notch.TL | Notch.BL)),
-            [GreenLeft] = (Green, new TileShape(false, false, true, false)),
-            ["GreenZoneLeftCornerTop"] = (Green, new TileShape(false, false, true, false, Notch.TR)),
-            ["GreenZoneLeftCornerBot"] = (Green, new TileShape(false, false, true, false, Notch.BR)),
-            ["GreenZoneLeftCornerBoth"] = (Green, new TileShape(false, false, true, false, Notch.TR | Notch.BR)),
-            [GreenV] = (Green, new TileShape(false, false, true, true)),
+            [GreenRight] = new(Green, new TileShape(false, false, false, true)),
+            ["GreenZoneRightCornerTop"] = new(Green, new TileShape(false, false, false, true, Notch.TL)),
+            ["GreenZoneRightCornerBot"] = new(Green, new TileShape(false, false, false, true, Notch.BL)),
+            ["GreenZoneRightCornerBoth"] = new(Green, new TileShape(false, false, false, true, Notch.TL | Notch.BL)),
+            [GreenLeft] = new(Green, new TileShape(false, false, true, false)),
+            ["GreenZoneLeftCornerTop"] = new(Green, new TileShape(false, false, true, false, Notch.TR)),
+            ["GreenZoneLeftCornerBot"] = new(Green, new TileShape(false, false, true, false, Notch.BR)),
+            ["GreenZoneLeftCornerBoth"] = new(Green, new TileShape(false, false, true, false, Notch.TR | Notch.BR)),
+            [GreenV] = new(Green, new TileShape(false, false, true, true)),
 
             // Thin strips: open above and below.
-            ["GreenZoneSingleRight"] = (Green, new TileShape(true, true, false, true)),
-            ["GreenZoneSingleLeft"] = (Green, new TileShape(true, true, true, false)),
-            [GreenH] = (Green, new TileShape(true, true, false, false)),
+            ["GreenZoneSingleRight"] = new(Green, new TileShape(true, true, false, true)),
+            ["GreenZoneSingleLeft"] = new(Green, new TileShape(true, true, true, false)),
+            [GreenH] = new(Green, new TileShape(true, true, false, false)),
 
             // Undersides: wall above, open below.
-            ["BlackZoneSingle"] = (Black, new TileShape(false, true, true, true)),
-            ["BlackZoneLeftCorner"] = (Black, new TileShape(false, true, true, false, Notch.TR)),
-            ["BlackZoneLeft"] = (Black, new TileShape(false, true, true, false)),
-            ["BlackZoneRightCorner"] = (Black, new TileShape(false, true, false, true, Notch.TL)),
-            ["BlackZoneRight"] = (Black, new TileShape(false, true, false, true)),
-            ["BlackZoneCornerLeft"] = (Black, new TileShape(false, true, false, false, Notch.TL)),
-            ["BlackZoneCornerRight"] = (Black, new TileShape(false, true, false, false, Notch.TR)),
-            ["BlackZoneCornerBoth"] = (Black, new TileShape(false, true, false, false, Notch.TL | Notch.TR)),
-            [BlackRun] = (Black, new TileShape(false, true, false, false)),
+            ["BlackZoneSingle"] = new(Black, new TileShape(false, true, true, true)),
+            ["BlackZoneLeftCorner"] = new(Black, new TileShape(false, true, true, false, Notch.TR)),
+            ["BlackZoneLeft"] = new(Black, new TileShape(false, true, true, false)),
+            ["BlackZoneRightCorner"] = new(Black, new TileShape(false, true, false, true, Notch.TL)),
+            ["BlackZoneRight"] = new(Black, new TileShape(false, true, false, true)),
+            ["BlackZoneCornerLeft"] = new(Black, new TileShape(false, true, false, false, Notch.TL)),
+            ["BlackZoneCornerRight"] = new(Black, new TileShape(false, true, false, false, Notch.TR)),
+            ["BlackZoneCornerBoth"] = new(Black, new TileShape(false, true, false, false, Notch.TL | Notch.TR)),
+            [BlackRun] = new(Black, new TileShape(false, true, false, false)),
         };
         // Inner corners: solid on all four sides, open on the diagonals the name lists.
         foreach (var set in InnerCornerSets)
@@ -161,7 +169,7 @@ public static class ZoneKinds
             {
                 notches |= Enum.Parse<Notch>(set.Substring(i, 2));
             }
-            d["BlackZoneBlockCorner" + set] = (Black, new TileShape(false, false, false, false, notches));
+            d["BlackZoneBlockCorner" + set] = new(Black, new TileShape(false, false, false, false, notches));
         }
         return d;
     }
