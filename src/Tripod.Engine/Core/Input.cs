@@ -61,8 +61,25 @@ public sealed class Input
     /// <summary>The pointer event of this frame was made by the game (<see cref="InjectPointer"/>), not by the host's pointer.</summary>
     public bool PointerInjected { get; private set; }
 
-    /// <summary>While set, only the pointer events the game injects count: the host's pointer is not seen at all (a replay runs).</summary>
-    public bool ScriptedPointer { get; set; }
+    /// <summary>
+    /// While set, only the pointer events the game injects count: the host's pointer is not seen at all (a
+    /// replay runs). Cleared, it lets go of an injected press that was never released (a replay that ends
+    /// between a press and its release), so that the host's own presses count again.
+    /// </summary>
+    public bool ScriptedPointer
+    {
+        get => _scripted;
+        set
+        {
+            _scripted = value;
+            if (!value)
+            {
+                _injectedHeld = false;
+            }
+        }
+    }
+
+    private bool _scripted;
 
     public bool GetKeyDown(Key k) => _keys.Down[(int)k];
     public bool GetKeyUp(Key k) => _keys.Up[(int)k];

@@ -191,8 +191,10 @@ public partial class UndoKeeper : Behaviour
             _dirty = true;
             Version++;
         }
-        // An event begins a new wait for rest: a press and its release are one tap, not two boards.
-        _restFrames = ready && !seen ? _restFrames + 1 : 0;
+        // An event begins a new wait for rest: a press and its release are one tap, not two boards, and no
+        // board is kept while the pointer is down (a press that lets go of a selection shows at once, but
+        // the tap is not over until the release).
+        _restFrames = ready && !seen && !Input.PointerHeld ? _restFrames + 1 : 0;
         _readyBefore = ready;
         if (!_entered && ready)
         {

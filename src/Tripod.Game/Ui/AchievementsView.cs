@@ -29,6 +29,7 @@ public class AchievementsView : Behaviour
     private Action? _closed;
     private bool _pressed;
     private bool _closing;
+    private long _openedOn;
     private readonly List<Behaviour> _paused = [];
 
     /// <summary>The view is on screen (or closing in this frame).</summary>
@@ -48,6 +49,7 @@ public class AchievementsView : Behaviour
     private void Show(string player, IReadOnlyList<AchievementRow> rows, Action closed)
     {
         _closed = closed;
+        _openedOn = Time.FrameCount;
         var earned = rows.Count(r => r.EarnedOn != null);
         if (Player != null)
         {
@@ -111,7 +113,9 @@ public class AchievementsView : Behaviour
         {
             _pressed = true;
         }
-        if (Input.BackDown || Input.PointerUp && _pressed)
+        // The keyboard's and the pad's confirm key close it too, but not the press that opened it.
+        var confirmed = Aids.CursorKeys.Confirm(Input) && Time.FrameCount > _openedOn;
+        if (Input.BackDown || confirmed || Input.PointerUp && _pressed)
         {
             Close();
         }

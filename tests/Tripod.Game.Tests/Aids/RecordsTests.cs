@@ -73,6 +73,33 @@ public class RecordsTests
         Assert.DoesNotContain(prefs.All.Keys.Where(key => key.StartsWith("Best", StringComparison.Ordinal)), key => Progress.LocalEntry(prefs).Contains(key, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void A_tap_held_a_while_counts_once_even_when_its_press_lets_go_of_a_selection(int holdFrames)
+    {
+        // The shipped first rotator level: the rotator is still selected when the robot is tapped, and the
+        // press that lets go of it shows on the board before the release sets the robot walking.
+        var prefs = Preferences.InMemory();
+        var data = LevelLibrary.Load(46);
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = 46, Levels = [data], Preferences = prefs });
+        var k = f.Scene.FindBehaviour<UndoKeeper>()!;
+        Settle(f, k);
+        var taps = LevelFile.Taps(data.Solution);
+        foreach (var (tap, i) in taps.Select((t, i) => (t, i)))
+        {
+            f.Runner.Hold(new System.Numerics.Vector2(tap.X, tap.Y), holdFrames);
+            if (i < taps.Count - 1)
+            {
+                Settle(f, k);
+            }
+        }
+        f.RunUntil(() => f.Sent("GameManager", "LevelComplete") > 0, "the win");
+        f.Runner.Frame();
+        Assert.Equal(taps.Count, LevelRecords.BestTaps(prefs, 46));
+        Assert.StartsWith($"solved in {taps.Count} taps (par {data.Par})", f.Scene.FindBehaviour<AidBanner>()!.Text);
+    }
+
     [Fact]
     public void A_slower_win_with_more_taps_keeps_the_best_and_fast_play_counts_as_real_time()
     {

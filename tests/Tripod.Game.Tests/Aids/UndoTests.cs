@@ -171,6 +171,29 @@ public class UndoTests
     }
 
     [Fact]
+    public void After_an_undo_to_a_board_reached_by_a_click_still_held_the_pointer_takes_taps_again()
+    {
+        // A mouse click lasts a few frames: the selection comes with the press and the board is at rest
+        // before the release, so that board is kept with the press alone.
+        const int Click = 8;
+        var data = GameFixture.ParseBoard(Pulls, level: 30);
+        var f = Start(data);
+        f.Runner.Hold(new Vector2(6, 4), Click);
+        Settle(f);
+        var selected = Look(f, data);
+        f.Runner.Hold(new Vector2(6, 4), Click);
+        Settle(f);
+        var pulled = Look(f, data);
+
+        Press(f, Key.Z);
+        Assert.Equal(selected, Look(f, data));
+        Assert.False(f.Scene.Input.PointerHeld);
+        f.Runner.Hold(new Vector2(6, 4), Click);
+        Settle(f);
+        Assert.Equal(pulled, Look(f, data));
+    }
+
+    [Fact]
     public void An_undo_asked_for_while_pieces_move_waits_until_the_board_is_at_rest()
     {
         var data = GameFixture.ParseBoard(Pulls, level: 30);

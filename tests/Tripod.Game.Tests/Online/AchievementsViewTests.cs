@@ -50,7 +50,8 @@ public sealed class AchievementsViewTests : IDisposable
     [Theory]
     [InlineData("tap")]
     [InlineData("back key")]
-    public void It_closes_with_a_tap_or_the_back_key_without_touching_the_menu_beneath_and_then_says_so(string how)
+    [InlineData("confirm key")]
+    public void It_closes_with_a_tap_the_back_key_or_the_confirm_key_without_touching_the_menu_beneath_and_then_says_so(string how)
     {
         var volume = _g.Prefs.GetInt("SoundVolume");
         if (how == "tap")
@@ -60,7 +61,7 @@ public sealed class AchievementsViewTests : IDisposable
         }
         else
         {
-            _g.Runner.Key(Key.Escape);
+            _g.Runner.Key(how == "back key" ? Key.Escape : Key.Enter);
         }
         Assert.Null(View);
         Assert.DoesNotContain("Achievements view dismissed.", _g.Log);
