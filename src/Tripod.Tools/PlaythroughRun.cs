@@ -227,20 +227,24 @@ public sealed class PlaythroughRun
 
     /// <summary>
     /// The menu leads to part 6, and so to the final level, once all 75 levels of parts 1 to 5 are solved.
-    /// While the game holds fewer, the final level is picked as that way would pick it, once; false when
-    /// there is nothing of the kind to do.
+    /// While the game holds fewer, the levels of part 6 are picked as that way would pick them, each once and
+    /// in order, the final level last; false when there is nothing of the kind to do.
     /// </summary>
     private bool PickFinale(MainMenu menu, Action<string> say)
     {
         var held = Enumerable.Range(1, Progress.LevelsOfParts1To5).Count(_levels.ContainsKey);
-        if (!_levels.ContainsKey(GameManager.FinalLevel) || Progress.IsSolved(_scene.Prefs, GameManager.FinalLevel)
-            || held == Progress.LevelsOfParts1To5 || menu.GreenButton is { ActiveInHierarchy: true })
+        var (first, last) = Progress.LevelsOf(6);
+        var next = Enumerable.Range(first, last - first + 1)
+            .Where(n => _levels.ContainsKey(n) && !Progress.IsSolved(_scene.Prefs, n))
+            .Select(n => (int?)n)
+            .FirstOrDefault();
+        if (next is not { } level || held == Progress.LevelsOfParts1To5 || menu.GreenButton is { ActiveInHierarchy: true })
         {
             return false;
         }
-        say($"level {GameManager.FinalLevel}: the menu opens the last part once all {Progress.LevelsOfParts1To5} levels of parts 1 to 5 are solved; the game holds {held}, so the final level is picked as that way would");
+        say($"level {level}: the menu opens the last part once all {Progress.LevelsOfParts1To5} levels of parts 1 to 5 are solved; the game holds {held}, so the level is picked as that way would");
         menu.enabled = false;
-        LevelPick.Begin(_scene, GameManager.FinalLevel, _scene.Resources.TryLoad<SceneObject>(EffectTemplates.FadeIn2Path));
+        LevelPick.Begin(_scene, level, _scene.Resources.TryLoad<SceneObject>(EffectTemplates.FadeIn2Path));
         _lastProgress = _scene.Time.FrameCount;
         return true;
     }

@@ -103,7 +103,7 @@ public class MainMenuTests
     // While the last part is being made, the levels it holds are the ones to solve.
     [InlineData(2, 1, 0, "ButtonBlocked", false)]
     [InlineData(2, 2, 0, "ButtonOpen", true)]
-    [InlineData(0, 0, 0, "ButtonOpen", true)]
+    [InlineData(3, 3, 0, "ButtonOpen", true)]
     public void The_button_of_level_80_opens_only_when_76_to_79_are_solved(int held, int solvedBefore, int key80, string look, bool tappable)
     {
         var (f, _) = AtMenu(prefs =>
