@@ -12,6 +12,9 @@ public sealed partial class SceneObject
 
     // World transform cache, rebuilt when this object or a parent moved.
     internal bool _worldDirty = true;
+
+    // Box colliders of this object registered in its scene's physics.
+    internal int _colliderCount;
     private Matrix3x2 _world;
     private float _worldZ;
     private float _worldRotation;
@@ -175,6 +178,14 @@ public sealed partial class SceneObject
         }
         _worldDirty = true;
         _version++;
+        if (_colliderCount > 0)
+        {
+            // Its boxes moved with it: the next contact update looks at them again.
+            foreach (var c in CollectionsMarshal.AsSpan(_components))
+            {
+                (c as BoxCollider)?.Touch();
+            }
+        }
         foreach (var c in CollectionsMarshal.AsSpan(_children))
         {
             c.MarkDirty();

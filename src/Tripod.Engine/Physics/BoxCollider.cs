@@ -5,13 +5,60 @@ namespace Tripod.Engine;
 /// <summary>A box collider on its object's layer; follows the object's position, rotation and scale.</summary>
 public sealed class BoxCollider : Component
 {
-    public Vector2 Size = Vector2.One;
-    public Vector2 Offset;
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
+    private bool _isTrigger;
+    private bool _enabled = true;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set => Set(ref _offset, value);
+    }
 
     /// <summary>A trigger reports contacts instead of blocking; queries still find it.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => Set(ref _isTrigger, value);
+    }
 
-    public bool enabled = true;
+    public bool enabled
+    {
+        get => _enabled;
+        set => Set(ref _enabled, value);
+    }
+
+    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Touch();
+        }
+    }
+
+    // Set while the contact update has this collider among those to look at again (see Physics2D.Touched).
+    internal bool _touched;
+
+    // Order of registration in the scene's physics: creation order among the colliders.
+    internal long _order;
+
+    /// <summary>Tells the scene's contact update that this collider may have changed.</summary>
+    internal void Touch()
+    {
+        if (!_touched && !_removed && Object?.Scene is { } scene)
+        {
+            _touched = true;
+            scene.Physics.Touched(this);
+        }
+    }
 
     // Cached world corners, rebuilt when the object's world transform, the size or the offset changed.
     private int _version = -1;
@@ -28,32 +75,15 @@ public sealed class BoxCollider : Component
     private Vector2 _seen0, _seen1, _seen2, _seen3;
     private bool _seenAxisAligned, _seenTrigger;
     internal bool _seenLive;
-    private bool _seenChanged;
     private int _seenPass;
-
-    // What the snapshot was taken from: the object's world transform, the box's own fields, what was active.
-    private int _seenWorldVersion;
-    private Vector2 _seenSize, _seenOffset;
-    private bool _seenEnabled;
-    private long _seenActivity;
 
     /// <summary>Refreshes the box and notes what the contact update sees of it; true when that changed.</summary>
     internal bool TakeContactSnapshot(int pass)
     {
-        // Most colliders stand still: when nothing the snapshot was taken from has changed since the last
-        // pass, neither have the corners nor whether it is live, and the snapshot stands as it is.
-        var o = Object;
-        if (_seenPass != 0 && _seenPass == pass - 1 && !o._worldDirty && o._worldVersion == _seenWorldVersion
-            && enabled == _seenEnabled && IsTrigger == _seenTrigger && Size == _seenSize && Offset == _seenOffset
-            && !_removed && !o.IsDestroyed && o.Scene is { } scene && scene.ActivityVersion == _seenActivity)
-        {
-            _seenChanged = false;
-            _seenPass = pass;
-            return false;
-        }
+        _touched = false;
         var live = IsLive;
         Refresh();
-        var changed = _seenPass == 0 || _seenPass != pass - 1 || live != _seenLive || IsTrigger != _seenTrigger
+        var changed = _seenPass == 0 || live != _seenLive || IsTrigger != _seenTrigger
             || _axisAligned != _seenAxisAligned || _c0 != _seen0 || _c1 != _seen1 || _c2 != _seen2 || _c3 != _seen3;
         _seen0 = _c0;
         _seen1 = _c1;
@@ -62,18 +92,19 @@ public sealed class BoxCollider : Component
         _seenAxisAligned = _axisAligned;
         _seenTrigger = IsTrigger;
         _seenLive = live;
-        _seenChanged = changed;
         _seenPass = pass;
-        _seenWorldVersion = o._worldVersion;
-        _seenSize = Size;
-        _seenOffset = Offset;
-        _seenEnabled = enabled;
-        _seenActivity = o.Scene?.ActivityVersion ?? -1;
+        if (changed)
+        {
+            _changedPass = pass;
+        }
         return changed;
     }
 
-    /// <summary>Whether the contact update of this pass found the collider changed (or did not see it at all).</summary>
-    internal bool ChangedIn(int pass) => _seenPass != pass || _seenChanged;
+    // The last contact update that found the collider changed.
+    private int _changedPass;
+
+    /// <summary>Whether the contact update of this pass found the collider changed.</summary>
+    internal bool ChangedIn(int pass) => _changedPass == pass;
 
     public SceneObject gameObject => Object;
 
@@ -150,6 +181,8 @@ public sealed class BoxCollider : Component
         _contacts = [];
         _removed = false;
         _seenPass = 0;
+        _changedPass = 0;
+        _touched = false;
     }
 
     public bool OverlapPoint(Vector2 p)

@@ -46,7 +46,23 @@ public sealed class Physics2D
 
     internal Physics2D(Scene scene) => _scene = scene;
 
-    internal void Register(BoxCollider c) => _colliders.Add(c);
+    internal void Register(BoxCollider c)
+    {
+        c._order = ++_registered;
+        c.Object._colliderCount++;
+        _colliders.Add(c);
+        _structureChanged = true;
+    }
+
+    private long _registered;
+
+    // Colliders told changed since the last contact update (moved, resized, switched), and whether the
+    // update must look at every collider instead: one joined or left, or something was shown or hidden.
+    private readonly List<BoxCollider> _touched = [];
+    private bool _structureChanged = true;
+    private long _activity = -1;
+
+    internal void Touched(BoxCollider c) => _touched.Add(c);
 
     /// <summary>Registered colliders, not counting those removed since the last compaction.</summary>
     internal int LiveCount => _colliders.Count(static c => c != null);
@@ -54,11 +70,13 @@ public sealed class Physics2D
     internal void Unregister(BoxCollider c)
     {
         c._removed = true;
+        _structureChanged = true;
         var i = _colliders.IndexOf(c);
         if (i >= 0)
         {
             _colliders[i] = null!;
             _dirty = true;
+            c.Object._colliderCount--;
         }
         foreach (var o in c._contacts)
         {
@@ -232,29 +250,43 @@ public sealed class Physics2D
 
         var pass = ++_contactPass;
         _changed.Clear();
-        var anyTrigger = false;
         // Spans over the lists: nothing joins or leaves them until the callbacks below, and a span's
         // elements are read in line, where a list's indexer is a call in precompiled code.
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        if (_structureChanged || _scene.ActivityVersion != _activity)
         {
-            if (c == null)
+            _structureChanged = false;
+            _activity = _scene.ActivityVersion;
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders))
             {
-                continue;
-            }
-            if (c.TakeContactSnapshot(pass))
-            {
-                _changed.Add(c);
-            }
-            anyTrigger |= c.IsTrigger;
-        }
-        if (anyTrigger)
-        {
-            foreach (var t in CollectionsMarshal.AsSpan(_colliders))
-            {
-                if (t != null && t.IsTrigger)
+                if (c != null && c.TakeContactSnapshot(pass))
                 {
-                    UpdateContactsOf(t, pass);
+                    _changed.Add(c);
                 }
+            }
+        }
+        else
+        {
+            // Only the colliders told changed can have: a box moves only when its object or one above it
+            // moves, and changes otherwise only through its own settings. In creation order, as a full look would find them.
+            SortByOrder(_touched);
+            foreach (var c in CollectionsMarshal.AsSpan(_touched))
+            {
+                if (!c._removed && c.TakeContactSnapshot(pass))
+                {
+                    _changed.Add(c);
+                }
+            }
+        }
+        foreach (var c in CollectionsMarshal.AsSpan(_touched))
+        {
+            c._touched = false;
+        }
+        _touched.Clear();
+        foreach (var t in CollectionsMarshal.AsSpan(_colliders))
+        {
+            if (t != null && t.IsTrigger)
+            {
+                UpdateContactsOf(t, pass);
             }
         }
         for (var i = 0; i < _eventCount; i++)
@@ -321,6 +353,21 @@ public sealed class Physics2D
             }
             t._contacts.Add(o);
             Queue(t, o, true);
+        }
+    }
+
+    private static void SortByOrder(List<BoxCollider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j]._order > c._order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
         }
     }
 
