@@ -27,9 +27,10 @@ public static class BenchReplay
         long frames = 0;
         var solved = 0;
         var numbers = LevelLibrary.Numbers;
+        var shared = VerifyRun.SharedResources();
         foreach (var n in numbers)
         {
-            var r = VerifyRun.Run(LevelLibrary.Load(n));
+            var r = VerifyRun.Run(LevelLibrary.Load(n), shared);
             frames += r.Frames;
             solved += r.Solved ? 1 : 0;
         }

@@ -21,6 +21,10 @@ public static class Program
             Console.WriteLine(Usage);
             return args.Length == 0 ? 2 : 0;
         }
+        if (args[0] is "verify" or "bench" or "solve")
+        {
+            CompileAhead(args[0]);
+        }
         return args[0] switch
         {
             "verify" => VerifyCommand.Run(args[1..]),
@@ -31,6 +35,29 @@ public static class Program
             "notices" => NoticesCommand.Run(args[1..]),
             _ => Fail($"unknown command '{args[0]}'"),
         };
+    }
+
+    /// <summary>
+    /// A tool's pass is short, and a good part of a cold one went to compiling the methods that have no
+    /// precompiled code (generic code over our own structs): the runtime notes which it compiled in a profile
+    /// kept in the cache folder, and in the next run of the command compiles them ahead on another core.
+    /// </summary>
+    private static void CompileAhead(string command)
+    {
+        if (Game.Content.RenderCache.DefaultFolder() is not { } root)
+        {
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(root);
+            System.Runtime.ProfileOptimization.SetProfileRoot(root);
+            System.Runtime.ProfileOptimization.StartProfile($"tools-{command}.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the cache folder the tool only starts colder.
+        }
     }
 
     private static int Fail(string why)

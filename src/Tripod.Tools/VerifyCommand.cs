@@ -78,12 +78,13 @@ public static class VerifyCommand
         }
 
         var solved = 0;
+        var shared = VerifyRun.SharedResources();
         foreach (var n in numbers)
         {
             VerifyResult result;
             try
             {
-                result = VerifyRun.Run(LevelLibrary.Load(n));
+                result = VerifyRun.Run(LevelLibrary.Load(n), shared);
             }
             catch (LevelFormatException e)
             {

@@ -21,7 +21,26 @@ public static class VerifyRun
     /// <summary>Frames the board may stay busy before a tap (or after the last one) before the replay gives up.</summary>
     public const int WaitCap = 60 * 60;
 
-    public static VerifyResult Run(LevelData level) => Run(level, new GameSceneOptions { StartLevel = level.Number, Levels = [level] });
+    /// <summary>
+    /// Replays a level in a scene of its own. A pass over many levels gives them one <paramref name="shared"/>
+    /// resource store (see <see cref="SharedResources"/>), as the game shares its own between the levels it
+    /// plays: the templates are built once, not once per level.
+    /// </summary>
+    public static VerifyResult Run(LevelData level, Resources? shared = null) =>
+        Run(level, new GameSceneOptions { StartLevel = level.Number, Levels = [level], Resources = shared });
+
+    /// <summary>The game's resource store for a pass, or null when a shipped level cannot be read (each level then reports its own error).</summary>
+    public static Resources? SharedResources()
+    {
+        try
+        {
+            return Game.Content.GameContent.CreateResources();
+        }
+        catch (LevelFormatException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Replays a level in a scene made with the given options; <paramref name="played"/> sees the scene at the end.</summary>
     public static VerifyResult Run(LevelData level, GameSceneOptions options, Action<Scene>? played = null)

@@ -126,7 +126,8 @@ internal static class Cloner
                 }
             case IList list when IsGeneric(type, typeof(List<>)):
                 {
-                    var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                    // The constructor without arguments: the one with a capacity goes through the binder on every call.
+                    var copy = (IList)Activator.CreateInstance(type)!;
                     map[v] = copy;
                     var refs = MayHoldReferences(type.GetGenericArguments()[0]);
                     foreach (var e in list)
@@ -186,8 +187,16 @@ internal static class Cloner
             .Where(f => !f.FieldType.IsPointer && f.FieldType != t && MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType)),
     ]);
 
-    private static bool IsCollection(Type t) =>
-        t.IsArray || IsGeneric(t, typeof(List<>)) || IsGeneric(t, typeof(Dictionary<,>)) || IsGeneric(t, typeof(HashSet<>));
+    private static readonly ConcurrentDictionary<Type, bool> CollectionCache = new();
+
+    private static bool IsCollection(Type t) => CollectionCache.GetOrAdd(t, static t =>
+        t.IsArray || IsGeneric(t, typeof(List<>)) || IsGeneric(t, typeof(Dictionary<,>)) || IsGeneric(t, typeof(HashSet<>)));
+
+    // A field of a sealed class that is no collection, object or component (a picture, a material, a clip)
+    // always holds a shared object: it is never remapped, so it need not even be read.
+    private static bool AlwaysShared(Type t) =>
+        t is { IsClass: true, IsSealed: true, IsArray: false } && !typeof(SceneObject).IsAssignableFrom(t)
+        && !typeof(Component).IsAssignableFrom(t) && !IsCollection(t);
 
     private static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
 
@@ -203,7 +212,7 @@ internal static class Cloner
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType) && !AlwaysShared(f.FieldType))
                 {
                     list.Add(f);
                 }

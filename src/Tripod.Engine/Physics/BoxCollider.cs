@@ -31,9 +31,26 @@ public sealed class BoxCollider : Component
     private bool _seenChanged;
     private int _seenPass;
 
+    // What the snapshot was taken from: the object's world transform, the box's own fields, what was active.
+    private int _seenWorldVersion;
+    private Vector2 _seenSize, _seenOffset;
+    private bool _seenEnabled;
+    private long _seenActivity;
+
     /// <summary>Refreshes the box and notes what the contact update sees of it; true when that changed.</summary>
     internal bool TakeContactSnapshot(int pass)
     {
+        // Most colliders stand still: when nothing the snapshot was taken from has changed since the last
+        // pass, neither have the corners nor whether it is live, and the snapshot stands as it is.
+        var o = Object;
+        if (_seenPass != 0 && _seenPass == pass - 1 && !o._worldDirty && o._worldVersion == _seenWorldVersion
+            && enabled == _seenEnabled && IsTrigger == _seenTrigger && Size == _seenSize && Offset == _seenOffset
+            && !_removed && !o.IsDestroyed && o.Scene is { } scene && scene.ActivityVersion == _seenActivity)
+        {
+            _seenChanged = false;
+            _seenPass = pass;
+            return false;
+        }
         var live = IsLive;
         Refresh();
         var changed = _seenPass == 0 || _seenPass != pass - 1 || live != _seenLive || IsTrigger != _seenTrigger
@@ -47,6 +64,11 @@ public sealed class BoxCollider : Component
         _seenLive = live;
         _seenChanged = changed;
         _seenPass = pass;
+        _seenWorldVersion = o._worldVersion;
+        _seenSize = Size;
+        _seenOffset = Offset;
+        _seenEnabled = enabled;
+        _seenActivity = o.Scene?.ActivityVersion ?? -1;
         return changed;
     }
 

@@ -11,18 +11,40 @@ public interface ITemplateProvider
 /// <summary>The game's resource store, filled by every template provider of the game.</summary>
 public static class GameContent
 {
-    private static readonly Type[] Providers = typeof(GameContent).Assembly.GetTypes()
-        .Where(t => typeof(ITemplateProvider).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-        .OrderBy(t => t.FullName, StringComparer.Ordinal)
-        .ToArray();
+    /// <summary>
+    /// Every provider, in the order of their full names (a later one may replace what an earlier one
+    /// registered). Listed by hand: finding them by reflection loads every type of the game, a good part of
+    /// a cold start. A test holds the list to the providers the assembly has.
+    /// </summary>
+    public static readonly IReadOnlyList<Func<ITemplateProvider>> Providers =
+    [
+        () => new Board.BoardTemplates(),
+        () => new Board.LiftTemplates(),
+        () => new Board.RotatorTemplates(),
+        () => new Board.TeleportTemplates(),
+        () => new Flow.DoorTemplates(),
+        () => new Flow.EffectTemplates(),
+        () => new Flow.FlowTemplates(),
+        () => new Fx.FxTemplates(),
+        () => new Hazards.HazardTemplates(),
+        () => new Hero.Hero1Template(),
+        () => new Hero.HeroTemplate(),
+        () => new Level.LevelTemplates(),
+        () => new Tools.BuilderTemplates(),
+        () => new Tutorials.TutorialTemplates(),
+        () => new Ui.AchievementsTemplates(),
+        () => new Ui.MenuTemplates(),
+        () => new Ui.OptionsTemplates(),
+        () => new Ui.ProgressTemplates(),
+    ];
 
     public static Resources CreateResources()
     {
         UnreceivedMessages.Declare();
         var r = new Resources();
-        foreach (var t in Providers)
+        foreach (var make in Providers)
         {
-            ((ITemplateProvider)Activator.CreateInstance(t)!).Register(r);
+            make().Register(r);
         }
         return r;
     }

@@ -15,6 +15,12 @@ public sealed record GameSceneOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 
+    /// <summary>
+    /// The resource store to build from, made by <see cref="GameContent.CreateResources"/>: tools that make
+    /// scene after scene share one, as the game shares its own between levels; none makes a fresh one.
+    /// </summary>
+    public Resources? Resources { get; init; }
+
     /// <summary>Extra or replacement levels (tests and tools bring their own boards).</summary>
     public IReadOnlyList<LevelData> Levels { get; init; } = [];
 
@@ -41,7 +47,7 @@ public static class GameScene
         // inherit a robot mid-fall from the last one.
         Board.Logic.c = 0;
         Board.Logic.onHeroMove = Board.Logic.onHeroFallDown = Board.Logic.onRotate = Board.Logic.onHeroLifted = Board.Logic.onLift = false;
-        var resources = GameContent.CreateResources();
+        var resources = options.Resources ?? GameContent.CreateResources();
         foreach (var level in options.Levels)
         {
             LevelTemplates.Register(resources, level);

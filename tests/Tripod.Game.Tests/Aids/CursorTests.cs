@@ -38,6 +38,7 @@ public class CursorTests
     [InlineData(62)]
     [InlineData(28)]
     [InlineData(3)]
+    [InlineData(1)] // the first lesson, whose taps wait for its hint windows
     public void A_level_is_played_through_with_the_keyboard_alone(int level)
     {
         var f = GameFixture.FromLevel(level);

@@ -17,6 +17,20 @@ public class VerifyTests
         Assert.True(LevelLibrary.Numbers.Count >= 8);
     }
 
+    [Fact]
+    public void Levels_played_one_after_another_from_one_resource_store_play_as_each_from_a_fresh_one()
+    {
+        var shared = VerifyRun.SharedResources();
+        Assert.NotNull(shared);
+        foreach (var n in LevelLibrary.Numbers)
+        {
+            var level = LevelLibrary.Load(n);
+            var together = VerifyRun.Run(level, shared);
+            var alone = VerifyRun.Run(level);
+            Assert.Equal(alone, together);
+        }
+    }
+
     private const string Walk = """
         ###############
         #.............#

@@ -72,6 +72,16 @@ public partial class ContentLintTests
     }
 
     [Fact]
+    public void Every_template_provider_of_the_game_is_listed_in_the_order_of_its_name()
+    {
+        var found = typeof(GameContent).Assembly.GetTypes()
+            .Where(t => typeof(ITemplateProvider).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => t.FullName!)
+            .Order(StringComparer.Ordinal);
+        Assert.Equal(found, GameContent.Providers.Select(make => make().GetType().FullName!));
+    }
+
+    [Fact]
     public void Every_level_file_in_the_folder_is_shipped()
     {
         var folder = Path.Combine(RepoRoot(), "src", "Tripod.Game", "Content", "Levels");
