@@ -138,9 +138,9 @@ public sealed class PlaythroughRun
             }
         }
         // The final scene ends the game at the menu, with the 100 % shown from then on.
-        if (failure == null && _levels.ContainsKey(GameManager.FinalLevel) && _scene.Prefs.GetInt("Show100%") != 1)
+        if (failure == null && _levels.ContainsKey(GameManager.FinalLevel))
         {
-            failure = "the game ended without the menu's 100 % being set";
+            failure = _scene.Prefs.GetInt("Show100%") != 1 ? "the game ended without the menu's 100 % being set" : MenuShows(Say);
         }
         if (failure != null)
         {
@@ -149,6 +149,22 @@ public sealed class PlaythroughRun
         var result = new PlaythroughResult(failure == null, _solved, _returns, _scene.Time.FrameCount, _lines);
         Say(result.Summary);
         return result with { Lines = _lines };
+    }
+
+    /// <summary>Back at the menu after the final scene: its bar fills, and what it reads is what the player sees last.</summary>
+    private string? MenuShows(Action<string> say)
+    {
+        for (var i = 0; i < 600 && InMenu() is { startFill: true }; i++)
+        {
+            _runner.Frame();
+        }
+        if (InMenu() is not { } menu)
+        {
+            return "the game did not end at the menu";
+        }
+        var shown = menu.text?.Text ?? "";
+        say("menu: " + shown);
+        return shown == "100%" ? null : $"the menu shows {shown} at the end, not 100%";
     }
 
     private GameManager Game => _scene.Find("GameManager")!.GetComponent<GameManager>()!;

@@ -58,4 +58,11 @@ public sealed class Resources
 
     /// <summary>Forgets a built resource so that the next load builds it again (authoring tools).</summary>
     public void Unload(string path) => _loaded.Remove(path);
+
+    /// <summary>Forgets a resource altogether, builder and all: a store made without some of its content.</summary>
+    public void Remove(string path)
+    {
+        _factories.Remove(path);
+        _loaded.Remove(path);
+    }
 }

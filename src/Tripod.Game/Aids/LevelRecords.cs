@@ -25,6 +25,7 @@ public class LevelRecords : Behaviour
     private int _level = -1;
     private float _time;
     private bool _done;
+    private int _taps;
 
     /// <summary>Seconds of play of the level on the board so far.</summary>
     public float PlayTime => _time;
@@ -55,6 +56,7 @@ public class LevelRecords : Behaviour
         {
             _level = keeper.Level;
             _time = 0f;
+            _taps = 0;
             _done = false;
         }
         if (_level < 0 || _done)
@@ -67,10 +69,17 @@ public class LevelRecords : Behaviour
             // Real time: a frame of fast play holds several steps of game time.
             _time += Time.DeltaTime / Time.StepsPerFrame;
         }
+        // The keeper may let go of the level's boards in the very frame the win is seen (the level's end
+        // leaves the state of play before the win is counted): the count of the frame before stands then.
+        var holds = keeper.Level == _level && keeper.history.Count > 0;
+        if (holds)
+        {
+            _taps = keeper.TapsFromStart;
+        }
         if (gm.LastSolvedLevel == _level && gm.CurrentLevel == _level + 1)
         {
             _done = true;
-            Solved(keeper.TapsFromStart);
+            Solved(_taps);
         }
     }
 

@@ -24,6 +24,9 @@ public sealed record GameSceneOptions
     /// <summary>Extra or replacement levels (tests and tools bring their own boards).</summary>
     public IReadOnlyList<LevelData> Levels { get; init; } = [];
 
+    /// <summary>Levels the game is to be without, as while they were still being made (tests of such a game).</summary>
+    public IReadOnlyCollection<int> Without { get; init; } = [];
+
     /// <summary>The cloud store the progress is mirrored into; none keeps it on this machine only.</summary>
     public ICloudStore? CloudStore { get; init; }
 
@@ -48,6 +51,10 @@ public static class GameScene
         foreach (var level in options.Levels)
         {
             LevelTemplates.Register(resources, level);
+        }
+        foreach (var number in options.Without)
+        {
+            LevelTemplates.Unregister(resources, number);
         }
         var scene = new Scene(resources, options.Preferences, options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);

@@ -36,6 +36,13 @@ public sealed class LevelTemplates : ITemplateProvider
         Tools.LevelBackdrop.Register(resources, data);
     }
 
+    /// <summary>Takes a level out of the game, template and file, as if it had not been made yet.</summary>
+    public static void Unregister(Resources resources, int number)
+    {
+        resources.Remove(PathPrefix + number);
+        resources.Remove(DataPrefix + number);
+    }
+
     /// <summary>
     /// The level template, as the builder bakes it: the loader with the grid of movable pieces, the backdrop
     /// that shows the dressed walls, and a block for every wall and backdrop cell, whose own look is hidden.

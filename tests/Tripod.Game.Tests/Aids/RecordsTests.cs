@@ -73,16 +73,27 @@ public class RecordsTests
         Assert.DoesNotContain(prefs.All.Keys.Where(key => key.StartsWith("Best", StringComparison.Ordinal)), key => Progress.LocalEntry(prefs).Contains(key, StringComparison.Ordinal));
     }
 
+    public static TheoryData<int> Puzzles => [.. LevelLibrary.Puzzles];
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(6)]
-    public void A_tap_held_a_while_counts_once_even_when_its_press_lets_go_of_a_selection(int holdFrames)
+    [InlineData(46, 1)]
+    [InlineData(46, 6)]
+    public void A_tap_held_a_while_counts_once_even_when_its_press_lets_go_of_a_selection(int level, int holdFrames) =>
+        WinsWithTheRecordedTapsCounted(level, holdFrames);
+
+    [Theory]
+    [MemberData(nameof(Puzzles))]
+    public void Every_level_won_with_clicks_of_a_real_length_counts_its_recorded_taps(int level) =>
+        // About a tenth of a second a click, as a mouse gives it: the win and its count must agree however the level ends.
+        WinsWithTheRecordedTapsCounted(level, holdFrames: 6);
+
+    private static void WinsWithTheRecordedTapsCounted(int level, int holdFrames)
     {
-        // The shipped first rotator level: the rotator is still selected when the robot is tapped, and the
+        // On the first rotator level (46) the rotator is still selected when the robot is tapped, and the
         // press that lets go of it shows on the board before the release sets the robot walking.
         var prefs = Preferences.InMemory();
-        var data = LevelLibrary.Load(46);
-        var f = GameFixture.Create(new GameSceneOptions { StartLevel = 46, Levels = [data], Preferences = prefs });
+        var data = LevelLibrary.Load(level);
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = level, Levels = [data], Preferences = prefs });
         var k = f.Scene.FindBehaviour<UndoKeeper>()!;
         Settle(f, k);
         var taps = LevelFile.Taps(data.Solution);
@@ -96,7 +107,7 @@ public class RecordsTests
         }
         f.RunUntil(() => f.Sent("GameManager", "LevelComplete") > 0, "the win");
         f.Runner.Frame();
-        Assert.Equal(taps.Count, LevelRecords.BestTaps(prefs, 46));
+        Assert.Equal(taps.Count, LevelRecords.BestTaps(prefs, level));
         Assert.StartsWith($"solved in {taps.Count} taps (par {data.Par})", f.Scene.FindBehaviour<AidBanner>()!.Text);
     }
 

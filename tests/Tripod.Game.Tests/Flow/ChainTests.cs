@@ -115,12 +115,12 @@ public class ChainTests
         Assert.Equal(15, again.CurrentLevel);
     }
 
-    [WhileALevelIsMissingFact]
+    [Fact]
     public void A_level_the_game_does_not_have_yet_is_not_played_the_chain_returns_to_the_menu()
     {
         // The level after this board is not made yet.
-        var missing = MissingLevel.First!.Value;
-        var f = GameFixture.Create(new GameSceneOptions { StartLevel = missing - 1, Levels = [GameFixture.ParseBoard(Board, level: missing - 1)] });
+        var missing = MissingLevel.Number;
+        var f = GameFixture.Create(new GameSceneOptions { StartLevel = missing - 1, Levels = [GameFixture.ParseBoard(Board, level: missing - 1)], Without = [missing] });
         Assert.False(f.Game.LevelExists(missing));
         f.Scene.Find("GameManager")!.SendMessage("LevelComplete");
         f.RunUntil(() => f.Scene.Find("MainMenu") != null && f.Scene.Find("MainMenuFade") == null, "the menu");

@@ -71,7 +71,7 @@ public class LevelLifecycleTests
     [Fact]
     public void A_level_that_does_not_exist_is_refused_when_the_game_starts()
     {
-        var e = Assert.Throws<InvalidDataException>(() => GameScene.Create(new GameSceneOptions { StartLevel = 79 }));
+        var e = Assert.Throws<InvalidDataException>(() => GameScene.Create(new GameSceneOptions { StartLevel = 79, Without = [79] }));
         Assert.Contains("no level 79", e.Message);
     }
 

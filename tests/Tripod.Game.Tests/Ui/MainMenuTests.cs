@@ -20,11 +20,14 @@ public class MainMenuTests
         """;
 
     /// <summary>The game at its menu, with some levels solved and the menu's first frames run.</summary>
-    private static (GameFixture F, MainMenu Menu) AtMenu(Action<Preferences>? progress = null, params int[] extraLevels)
+    private static (GameFixture F, MainMenu Menu) AtMenu(Action<Preferences>? progress = null, params int[] extraLevels) => AtMenu(progress, extraLevels, []);
+
+    /// <summary>The menu of a game with these boards and without these levels, as while they were being made.</summary>
+    private static (GameFixture F, MainMenu Menu) AtMenu(Action<Preferences>? progress, int[] extraLevels, int[] without)
     {
         var prefs = Preferences.InMemory();
         progress?.Invoke(prefs);
-        var f = GameFixture.Create(new GameSceneOptions { Preferences = prefs, Levels = [.. extraLevels.Select(n => GameFixture.ParseBoard(Board, level: n))] });
+        var f = GameFixture.Create(new GameSceneOptions { Preferences = prefs, Levels = [.. extraLevels.Select(n => GameFixture.ParseBoard(Board, level: n))], Without = without });
         // Long enough for every button of the panel to show its look.
         f.Runner.Run(40);
         return (f, f.Scene.Find("MainMenu")!.GetComponent<MainMenu>()!);
@@ -103,7 +106,7 @@ public class MainMenuTests
     // While the last part is being made, the levels it holds are the ones to solve.
     [InlineData(2, 1, 0, "ButtonBlocked", false)]
     [InlineData(2, 2, 0, "ButtonOpen", true)]
-    [InlineData(3, 3, 0, "ButtonOpen", true)]
+    [InlineData(0, 0, 0, "ButtonOpen", true)]
     public void The_button_of_level_80_opens_only_when_76_to_79_are_solved(int held, int solvedBefore, int key80, string look, bool tappable)
     {
         var (f, _) = AtMenu(prefs =>
@@ -113,7 +116,7 @@ public class MainMenuTests
             Solve(prefs, 76, solvedBefore);
             prefs.SetInt("Level-78", 1);
             prefs.SetInt("Level-80", key80);
-        }, [.. Enumerable.Range(76, held), 80]);
+        }, [.. Enumerable.Range(76, held), 80], [.. Enumerable.Range(76 + held, 4 - held)]);
         var b = ButtonOf(f, 80)!;
         Assert.True(b.active);
         Assert.Equal([look], new[] { b.ButtonOpen!, b.ButtonSolved!, b.ButtonBlocked! }.Where(o => o.ActiveSelf).Select(o => o.Name));
@@ -151,20 +154,20 @@ public class MainMenuTests
         Assert.Null(f.Scene.Find("FadeIn"));
     }
 
-    [WhileALevelIsMissingFact]
+    [Fact]
     public void A_level_not_made_yet_has_no_button()
     {
         // The panel of the part that lacks it, opened by every level before that part.
-        var missing = MissingLevel.First!.Value;
+        var missing = MissingLevel.Number;
         var part = Progress.PartOf(missing)!.Value;
         var (first, last) = Progress.LevelsOf(part);
         var (f, _) = AtMenu(prefs =>
         {
             Solve(prefs, 1, first - 1);
             prefs.SetInt("CurrentPart", part);
-        });
+        }, [], [missing]);
         Assert.Null(ButtonOf(f, missing));
-        Assert.Equal(LevelLibrary.Numbers.Where(n => n >= first && n <= last), f.Scene.FindAllWithTag("LevelButton").Select(b => b.GetComponent<LevelButton>()!.Level).Order());
+        Assert.Equal(LevelLibrary.Numbers.Where(n => n >= first && n <= last && n != missing), f.Scene.FindAllWithTag("LevelButton").Select(b => b.GetComponent<LevelButton>()!.Level).Order());
     }
 
     [Theory]
