@@ -31,6 +31,7 @@ public sealed class BuilderTemplates : ITemplateProvider
             resources.Template("Prefabs/" + kind, () => BuildPlaceholder(kind, family));
             resources.Template("Walls/" + kind, () => BuildTile(kind));
         }
+        resources.Template("Walls/" + ZoneKinds.Inside, () => BuildTile(ZoneKinds.Inside));
         foreach (var name in ZoneKinds.FinalNames())
         {
             resources.Asset("Textures/" + name, () => Enumerable.Range(0, WallArt.Variants).Select(v => WallArt.Tile(name, v)).ToArray());

@@ -76,7 +76,24 @@ public partial class Level
             }
         }
 
+        FillInsides();
         FinishBake();
+    }
+
+    /// <summary>
+    /// The blocks deep inside a wall mass get no placeholder, only their mask: they get the plain stone here,
+    /// or the night field would show through them as a pit.
+    /// </summary>
+    private void FillInsides()
+    {
+        var inside = Scene.Resources.Load("Walls/" + ZoneKinds.Inside);
+        foreach (var b in Scene.FindAllWithTag("Block"))
+        {
+            if (b.Name == "blue")
+            {
+                Spawn(inside, Cell(b, 0f), 0f, ZoneKinds.Inside);
+            }
+        }
     }
 
     /// <summary>A placeholder becomes the final tile of its own kind and name.</summary>

@@ -38,6 +38,12 @@ public static class ZoneKinds
     public const string GreenV = "GreenZoneV";
     public const string BlackRun = "BlackZone";
 
+    /// <summary>
+    /// The plain stone inside a wall mass, under a block whose eight neighbours are all solid: no placeholder
+    /// stands for it, the fill lays it last, so that the mass reads as solid rock and not as a hole.
+    /// </summary>
+    public const string Inside = "BlackZoneInside";
+
     /// <summary>The longest run of like tiles that becomes one tile.</summary>
     public const int LongestRun = 3;
 
@@ -91,6 +97,7 @@ public static class ZoneKinds
         }
         yield return GreenH;
         yield return GreenV;
+        yield return Inside;
         foreach (var (family, _) in Runs)
         {
             for (var n = 1; n <= LongestRun; n++)
@@ -113,6 +120,10 @@ public static class ZoneKinds
                     return upwards ? one with { Height = n } : one with { Width = n };
                 }
             }
+        }
+        if (name == Inside)
+        {
+            return new TileShape(false, false, false, false);
         }
         return Placeholders.TryGetValue(name, out var p) ? p.Shape : throw new ArgumentException($"no zone tile is named '{name}'");
     }

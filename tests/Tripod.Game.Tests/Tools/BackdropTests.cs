@@ -127,9 +127,59 @@ public sealed class BackdropTests : IDisposable
             }
         }
         Assert.Equal(covered.Count, covered.Distinct().Count());
-        var walls = scene.FindAllWithTag("Block").Where(b => b.Name != "blue").Select(b => (Mathf.RoundToInt(b.Position.X), Mathf.RoundToInt(b.Position.Y)))
+        var walls = scene.FindAllWithTag("Block").Select(b => (Mathf.RoundToInt(b.Position.X), Mathf.RoundToInt(b.Position.Y)))
             .Where(c => CellNames.IsOnBoard(c.Item1, c.Item2) && level.Cell(c.Item1, c.Item2) == CellNames.Block).Order().ToList();
         Assert.Equal(walls, covered.Order().ToList());
+    }
+
+    // A mass five wide and six high: its inside (columns 6 to 8, rows 3 to 6) has walls on all eight sides.
+    private const string ThickWall = """
+        H............
+        ....#####....
+        ....#####....
+        ....#####....
+        ....#####....
+        ....#####....
+        ....#####....
+        .............
+        """;
+
+    [Fact]
+    public void The_inside_of_a_thick_wall_is_stone_of_the_wall_s_tone_and_not_a_dark_pit()
+    {
+        const int w = 600, h = 400;
+        var px = LevelBackdrop.Bake(BuilderKit.Parse(ThickWall, 4, ""), w, h);
+
+        // The mean colour over the middle of a cell, away from its seams and the tiles' edges.
+        Color Mean(int column, int row)
+        {
+            float r = 0, g = 0, b = 0;
+            var n = 0;
+            var cw = w / (float)CellNames.Columns;
+            var ch = h / (float)CellNames.Rows;
+            for (var y = (int)((CellNames.Rows - 1 - row + 0.2f) * ch); y < (int)((CellNames.Rows - 1 - row + 0.8f) * ch); y++)
+            {
+                for (var x = (int)((column + 0.2f) * cw); x < (int)((column + 0.8f) * cw); x++)
+                {
+                    var i = (y * w + x) * 4;
+                    (r, g, b, n) = (r + px[i], g + px[i + 1], b + px[i + 2], n + 1);
+                }
+            }
+            return new Color(r / n / 255f, g / n / 255f, b / n / 255f);
+        }
+        static float Light(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+        // The mass's left side, shaded half way towards the inside by its mask.
+        var wall = Mean(5, 4);
+        var open = Mean(2, 4);
+        var deep = new[] { Mean(6, 3), Mean(7, 4), Mean(8, 5), Mean(7, 6) };
+        Assert.All(deep, d =>
+        {
+            // A hole would read darker than the open board around the mass; the stone reads as the wall, a little calmer.
+            Assert.InRange(Light(d), Light(open) * 1.05f, Light(wall) * 1.05f);
+            Assert.InRange(Light(d), Light(wall) * 0.75f, float.MaxValue);
+            Assert.True(MathF.Abs(d.R - wall.R) < 0.06f && MathF.Abs(d.G - wall.G) < 0.06f && MathF.Abs(d.B - wall.B) < 0.06f, $"{d} is not of the wall's {wall}");
+        });
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class ZoneTileTests
     {
         // A block alone, and one deep inside a mass.
         { "...", ".#.", "...", "YellowZone", null },
-        { "###", "###", "###", null, "Center_Mask" },
+        { "###", "###", "###", Game.Tools.ZoneKinds.Inside, "Center_Mask" },
         // Inner corners: solid on all four sides, open on the named diagonals.
         { ".##", "###", "###", "BlackZoneBlockCornerTL", "Center_Mask" },
         { "##.", "###", "###", "BlackZoneBlockCornerTR", "Center_Mask" },
