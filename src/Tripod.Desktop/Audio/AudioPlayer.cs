@@ -18,8 +18,11 @@ public sealed class AudioPlayer : IDisposable
 
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly ClipLibrary _clips = new();
-    private readonly List<SoundEffectInstance> _oneShots = [];
-    private readonly StopFades _fades = new();
+    private readonly List<EffectVoice> _oneShots = [];
+    private readonly StopFades _fades;
+
+    /// <summary>Stopped instances of each short clip, sounded again rather than made anew: a step or a click costs no allocation.</summary>
+    private readonly Dictionary<AudioClip, Stack<EffectVoice>> _idle = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = [];
     private Scene _scene;
@@ -30,6 +33,7 @@ public sealed class AudioPlayer : IDisposable
     public AudioPlayer(Scene scene)
     {
         _scene = scene;
+        _fades = new StopFades(Free);
         try
         {
             // Opens the device now, so a missing one is reported at start rather than at the first sound.
@@ -137,15 +141,14 @@ public sealed class AudioPlayer : IDisposable
             _voices.Remove(g);
         }
         _gone.Clear();
-        _oneShots.RemoveAll(static i =>
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
-            if (i.State != SoundState.Stopped)
+            if (_oneShots[i].State == SoundState.Stopped)
             {
-                return false;
+                Free(_oneShots[i]);
+                _oneShots.RemoveAt(i);
             }
-            i.Dispose();
-            return true;
-        });
+        }
     }
 
     private void SyncVoice(AudioSource src, Voice v, float master)
@@ -213,10 +216,34 @@ public sealed class AudioPlayer : IDisposable
             v.Instance = v.Stream;
             return true;
         }
-        var instance = _clips.EffectFor(clip).CreateInstance();
-        instance.IsLooped = src.Loop;
-        v.Instance = new EffectVoice(instance);
+        v.Instance = Rent(clip, src.Loop);
         return true;
+    }
+
+    /// <summary>A stopped instance of a short clip: one that sounded before, or a new one.</summary>
+    private EffectVoice Rent(AudioClip clip, bool loop)
+    {
+        var voice = _idle.TryGetValue(clip, out var idle) && idle.Count > 0
+            ? idle.Pop()
+            : new EffectVoice(clip, _clips.EffectFor(clip).CreateInstance());
+        voice.IsLooped = loop;
+        return voice;
+    }
+
+    /// <summary>Takes back a stopped voice: a short clip's instance waits to sound again, a stream is closed.</summary>
+    private void Free(IVoiceOutput output)
+    {
+        if (output is not EffectVoice voice)
+        {
+            output.Dispose();
+            return;
+        }
+        if (!_idle.TryGetValue(voice.Clip, out var idle))
+        {
+            idle = new Stack<EffectVoice>();
+            _idle[voice.Clip] = idle;
+        }
+        idle.Push(voice);
     }
 
     /// <summary>Whether every play id after <paramref name="since"/> belongs to a one-shot, which leaves the source's own voice alone.</summary>
@@ -258,7 +285,7 @@ public sealed class AudioPlayer : IDisposable
             {
                 continue;
             }
-            var i = _clips.EffectFor(clip).CreateInstance();
+            var i = Rent(clip, loop: false);
             i.Volume = Math.Clamp(Volume(src, master) * volume, 0f, 1f);
             i.Pitch = MapPitch(src.Pitch * Speed(src));
             i.Play();
@@ -330,6 +357,14 @@ public sealed class AudioPlayer : IDisposable
             i.Dispose();
         }
         _oneShots.Clear();
+        foreach (var idle in _idle.Values)
+        {
+            foreach (var i in idle)
+            {
+                i.Dispose();
+            }
+        }
+        _idle.Clear();
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Audio;
 using Tripod.Engine;
 
@@ -13,7 +14,9 @@ internal sealed class ClipLibrary : IDisposable
     /// <summary>Clips at least this long (the music) are streamed, and never waited for.</summary>
     public const float StreamSeconds = 5f;
 
-    private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    // Filled by the warm-up's worker as well as by a first play, hence shared.
+    private readonly ConcurrentDictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    private volatile bool _disposed;
     private readonly Dictionary<AudioClip, Task> _preparing = new(ReferenceEqualityComparer.Instance);
 
     public static bool IsStreamed(AudioClip clip) => clip.Length >= StreamSeconds;
@@ -44,6 +47,11 @@ internal sealed class ClipLibrary : IDisposable
                     try
                     {
                         clip.Prepare();
+                        if (!IsStreamed(clip))
+                        {
+                            // Loaded here, a short clip's first play reads nothing and allocates nothing on the frame.
+                            Load(clip);
+                        }
                         done.SetResult();
                     }
                     catch (Exception e)
@@ -80,23 +88,30 @@ internal sealed class ClipLibrary : IDisposable
     /// <summary>The sound effect of a short clip, made now if its turn in the warm-up has not come: a few milliseconds.</summary>
     public SoundEffect EffectFor(AudioClip clip)
     {
-        if (_effects.TryGetValue(clip, out var fx))
-        {
-            return fx;
-        }
+        return _effects.TryGetValue(clip, out var fx) ? fx : Load(clip);
+    }
+
+    private SoundEffect Load(AudioClip clip)
+    {
         clip.Prepare();
         var pcm = new byte[clip.PcmBytes];
         using (var stream = clip.OpenPcm())
         {
             stream.ReadExactly(pcm);
         }
-        fx = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        _effects[clip] = fx;
-        return fx;
+        var fx = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        var kept = _effects.GetOrAdd(clip, fx);
+        if (!ReferenceEquals(kept, fx) || _disposed)
+        {
+            // The warm-up and a first play made it at once, or the player closed meanwhile.
+            fx.Dispose();
+        }
+        return kept;
     }
 
     public void Dispose()
     {
+        _disposed = true;
         foreach (var fx in _effects.Values)
         {
             fx.Dispose();

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
+using Tripod.Engine;
 
 namespace Tripod.Desktop.Audio;
 
@@ -14,9 +15,11 @@ internal interface IVoiceOutput : IDisposable
     void Stop();
 }
 
-/// <summary>A short clip's instance as a voice output.</summary>
-internal sealed class EffectVoice(SoundEffectInstance instance) : IVoiceOutput
+/// <summary>A short clip's instance as a voice output; once stopped it can sound its clip again.</summary>
+internal sealed class EffectVoice(AudioClip clip, SoundEffectInstance instance) : IVoiceOutput
 {
+    public AudioClip Clip => clip;
+    public bool IsLooped { get => instance.IsLooped; set => instance.IsLooped = value; }
     public float Volume { get => instance.Volume; set => instance.Volume = value; }
     public float Pitch { get => instance.Pitch; set => instance.Pitch = value; }
     public SoundState State => instance.State;

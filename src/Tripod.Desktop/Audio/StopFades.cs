@@ -2,8 +2,8 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Tripod.Desktop.Audio;
 
-/// <summary>Voices cut off while they sound, faded out over a few frames instead of clicking, then freed.</summary>
-internal sealed class StopFades
+/// <summary>Voices cut off while they sound, faded out over a few frames instead of clicking, then handed back to be freed or reused.</summary>
+internal sealed class StopFades(Action<IVoiceOutput> free)
 {
     /// <summary>Frames a cut-off voice takes to fall silent.</summary>
     private const int Frames = 2;
@@ -19,7 +19,7 @@ internal sealed class StopFades
             return;
         }
         instance.Stop();
-        instance.Dispose();
+        free(instance);
     }
 
     /// <summary>Lowers every fading voice by one step; called once a frame.</summary>
@@ -31,7 +31,7 @@ internal sealed class StopFades
             if (left <= 0 || inst.State != SoundState.Playing)
             {
                 inst.Stop();
-                inst.Dispose();
+                free(inst);
                 _fading.RemoveAt(i);
                 continue;
             }
