@@ -60,6 +60,9 @@ public sealed class AudioPlayer : IDisposable
         }
     }
 
+    /// <summary>One-shot sounds the device is still playing (their voices come back once they end).</summary>
+    public int OneShotsSounding => _oneShots.Count;
+
     /// <summary>True once the player gave up on the sound device.</summary>
     public bool IsSilent => _silent;
 

@@ -54,6 +54,13 @@ public class AudioPlayerTests
             {
                 if (scene.Time.FrameCount % 10 == 0)
                 {
+                    // The device plays on its own thread, slower on a busy machine: the last step and click
+                    // end before the next ones start, as they do in the game, so each finds its voice idle.
+                    for (var wait = 0; wait < 1000 && player.OneShotsSounding > 0; wait++)
+                    {
+                        Thread.Sleep(2);
+                        player.Update();
+                    }
                     // A step restarts the walker's own voice; a click rides over it.
                     steps.Play();
                     steps.PlayOneShot(click, 0.5f);
