@@ -206,7 +206,8 @@ public static class SolveCommand
 
         // The introduction, the lesson and the final scene are played by their scripts, not searched: the
         // game plays each with its recorded taps, so the table still accounts for every level.
-        var scripted = LevelLibrary.Numbers.Except(numbers).Select(n => (Level: n, Result: VerifyRun.Run(LevelLibrary.Load(n)))).ToList();
+        var shared = VerifyRun.SharedResources();
+        var scripted = LevelLibrary.Numbers.Except(numbers).ToDictionary(n => n, n => VerifyRun.Run(LevelLibrary.Load(n), shared));
 
         output.WriteLine(o.Markdown
             ? "| level | title | par | recorded | states | dead ends | dead % | shortest solutions |\n| ---: | --- | ---: | ---: | ---: | ---: | ---: | ---: |"
@@ -217,13 +218,14 @@ public static class SolveCommand
         long states = 0;
         var solved = 0;
         var scriptedWon = 0;
-        void PrintScriptedBelow(int level)
+        var next = 0;
+        foreach (var n in LevelLibrary.Numbers)
         {
-            foreach (var (n, v) in scripted.Where(s => s.Level < level))
+            if (scripted.TryGetValue(n, out var v))
             {
                 var verdict = v.Solved ? "won in the game" : "FAILED - " + v.Detail;
                 output.WriteLine(o.Markdown
-                    ? $"| {n} | {v.Title.Replace("|", "\\|", StringComparison.Ordinal)} | - | {v.Taps} | played by its script: {verdict} | | | |"
+                    ? $"| {n} | {MarkdownCell(v.Title)} | - | {v.Taps} | played by its script: {verdict} | | | |"
                     : $"{n,5}    -  {v.Taps,8}  played by its script: {verdict}, {v.Frames} frames");
                 if (v.Solved)
                 {
@@ -233,16 +235,12 @@ public static class SolveCommand
                 {
                     failures.Add($"level {n}: {v.Detail}");
                 }
+                continue;
             }
-            scripted.RemoveAll(s => s.Level < level);
-        }
-        for (var i = 0; i < numbers.Count; i++)
-        {
-            PrintScriptedBelow(numbers[i]);
-            var (data, r, error, seconds) = results[i];
+            var (data, r, error, seconds) = results[next++];
             if (r == null || data == null)
             {
-                output.WriteLine($"{numbers[i],5}  {error}");
+                output.WriteLine($"{n,5}  {error}");
                 failures.Add(error!);
                 continue;
             }
@@ -250,7 +248,7 @@ public static class SolveCommand
             var recorded = LevelFile.Taps(data.Solution).Count;
             var par = r.Par?.ToString(CultureInfo.InvariantCulture) ?? "-";
             output.WriteLine(o.Markdown
-                ? $"| {r.Level} | {data.Title.Replace("|", "\\|", StringComparison.Ordinal)} | {par} | {recorded} | {r.States} | {r.DeadEnds} | {r.DeadEndShare * 100:0.0} | {r.ShortestSolutions:0} |"
+                ? $"| {r.Level} | {MarkdownCell(data.Title)} | {par} | {recorded} | {r.States} | {r.DeadEnds} | {r.DeadEndShare * 100:0.0} | {r.ShortestSolutions:0} |"
                 : o.Design
                 ? $"{r.Level,5}  {par,3}  {recorded,8}  {r.States,6}  {r.DeadEnds,9}  {r.DeadEndShare * 100,6:0.0}  {r.DeadlyTaps,6}  {r.ShortestSolutions,9:0}  {r.RedHerrings?.Count ?? 0,8}  {seconds,6:0.000}"
                 : $"{r.Level,5}  {par,3}  {recorded,8}  {r.States,6}  {r.DeadEnds,9}  {r.DeadlyTaps,6}  {seconds,6:0.000}");
@@ -277,8 +275,6 @@ public static class SolveCommand
             }
             solved++;
         }
-
-        PrintScriptedBelow(int.MaxValue);
 
         // Believed only once the game has won with it; the game is played one level at a time.
         var replayClock = Stopwatch.StartNew();
@@ -316,6 +312,8 @@ public static class SolveCommand
         }
         return failures.Count == 0 ? 0 : 1;
     }
+
+    private static string MarkdownCell(string text) => text.Replace("|", "\\|", StringComparison.Ordinal);
 
     private static string Rate(long states, double seconds) =>
         seconds > 0 ? (states / seconds).ToString("#,0", CultureInfo.InvariantCulture) : "-";
