@@ -178,12 +178,13 @@ internal static class Cloner
         private readonly bool _isDictionary;
         private readonly bool _itemRefs;
         private readonly PropertyInfo? _comparer;
-        private readonly ConstructorInvoker? _copyConstructor;
+        private readonly Type _type;
         private readonly ConstructorInvoker? _withComparer;
         private readonly MethodInvoker? _add;
 
         public CollectionKind(Type type)
         {
+            _type = type;
             _isArray = type.IsArray;
             if (_isArray)
             {
@@ -194,13 +195,7 @@ internal static class Cloner
             _isList = IsGeneric(type, typeof(List<>));
             _isDictionary = IsGeneric(type, typeof(Dictionary<,>));
             _itemRefs = args.Any(MayHoldReferences);
-            if (_isList)
-            {
-                // The copy constructor takes the items in one block copy, at the size they need.
-                var items = typeof(IEnumerable<>).MakeGenericType(args[0]);
-                _copyConstructor = ConstructorInvoker.Create(type.GetConstructor([items])!);
-            }
-            else
+            if (!_isList)
             {
                 // A dictionary or a set keeps the comparer of the original.
                 _comparer = type.GetProperty("Comparer")!;
@@ -236,18 +231,13 @@ internal static class Cloner
             }
             if (_isList)
             {
-                var copy = (IList)_copyConstructor!.Invoke(v);
+                // The constructor without arguments: made through the activator's cache, where one with
+                // arguments would go through the binder, and an invoker would compile code of its own.
+                var copy = (IList)Activator.CreateInstance(_type)!;
                 work.Collections[v] = copy;
-                if (_itemRefs)
+                foreach (var e in (IList)v)
                 {
-                    for (var i = 0; i < copy.Count; i++)
-                    {
-                        var e = copy[i];
-                        if (e != null)
-                        {
-                            copy[i] = MapValue(e, work);
-                        }
-                    }
+                    copy.Add(_itemRefs && e != null ? MapValue(e, work) : e);
                 }
                 return copy;
             }
