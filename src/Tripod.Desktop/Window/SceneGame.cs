@@ -96,6 +96,12 @@ public sealed class SceneGame : HostGame
         {
             _scene.StepFrame((float)step, 0);
         }
+        if (FramesDrawn == 0)
+        {
+            // What the first steps brought in (the menu's part panel, say) is made on workers while the
+            // next update runs, rather than by the first frame's drawing.
+            _prefetch.Start(_scene, BackBufferWidth, BackBufferHeight);
+        }
         // Steps the scene wants unseen (a board rebuilt behind the scenes) run as fast as a frame allows; the
         // screen keeps the last frame and no sound starts until they are done.
         var started = Stopwatch.GetTimestamp();
