@@ -1,6 +1,4 @@
-using System.Security.Cryptography;
 using System.Text;
-using Tripod.Engine;
 using Tripod.Game.Flow;
 
 namespace Tripod.Game.Online;
@@ -13,7 +11,13 @@ namespace Tripod.Game.Online;
 /// sync tool kept beside a file when two machines wrote at once are merged into it by the key's rule and
 /// then removed. A file that is not a well-formed entry, or that cannot be read, is left exactly as it is.
 /// </summary>
-public sealed class FolderCloudStore : ICloudStore, IDisposable
+/// <remarks>
+/// The folder's regular looks run on a thread of the store's own, and only read: a frame with nothing new
+/// costs the game's thread no disk access and no allocation. When a look finds something to do (a version
+/// to tell, a copy to merge), the next tick does it on the game's thread, as the reads and writes the game
+/// asks for are done, so the game's writes and the merges never cross. All file work holds one lock.
+/// </remarks>
+public sealed partial class FolderCloudStore : ICloudStore, IDisposable
 {
     /// <summary>The version of each key this machine saw last, kept in the data folder.</summary>
     public const string SeenFileName = "cloud-seen.txt";
@@ -35,24 +39,40 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
     /// <summary>An entry is a few hundred bytes; a file much larger is not one.</summary>
     public const long MaxEntryBytes = 64 << 10;
 
+    /// <summary>How long closing the store waits for a look that is under way (a slow mount may hold it).</summary>
+    public static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(1);
+
     private const string None = "-";
 
     private readonly IFolderIo _io;
     private readonly FrameQueue _queue;
     private readonly IReadOnlyDictionary<string, ICloudEntryRule> _rules;
     private readonly string _seenPath;
+    private readonly Action<string>? _report;
+    private readonly BackgroundLook _looker;
+
+    // Guards everything below it, and every read and write of the files.
+    private readonly object _gate = new();
     private readonly SortedDictionary<string, string> _seen = new(StringComparer.Ordinal);
     private readonly SortedSet<string> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _told = new(StringComparer.Ordinal);
-    private readonly Action<string>? _report;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-
+    private readonly List<string> _laterReports = [];
     private IDisposable? _watch;
+    // True while the background look holds the lock: what it would report waits for the game's thread.
+    private bool _reportLater;
+    // What a background look found for the game's thread: a scan to make, reports to give.
+    private bool _mustScan;
+    private volatile bool _news;
+
     private int _events;
-    private int _eventsSeen;
     private volatile bool _watchBroken;
     private volatile string? _brokenWhy;
+    private volatile bool _disposed;
+
+    // The game's thread only.
     private bool _initialised;
+    private int _eventsSeen;
     private double? _firstEventAt;
     private double _lastEventAt;
     private double _nextPoll;
@@ -61,7 +81,7 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
     /// <param name="folder">The cloud folder; it is never made here.</param>
     /// <param name="dataFolder">Where this machine keeps what it saw last.</param>
     /// <param name="rules">How copies of a key are merged; keys without a rule leave their copies alone.</param>
-    /// <param name="report">Told, once each, of what went wrong with the files.</param>
+    /// <param name="report">Told, once each, of what went wrong with the files; always on the thread that called the store.</param>
     public FolderCloudStore(string folder, string dataFolder, FrameQueue queue, IFolderIo? io = null,
         IReadOnlyDictionary<string, ICloudEntryRule>? rules = null, Action<string>? report = null)
     {
@@ -75,6 +95,7 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
             _keys.Add(CheckKey(key));
         }
         _seenPath = Path.Combine(Path.GetFullPath(dataFolder), SeenFileName);
+        _looker = new BackgroundLook("cloud folder", LookInBackground, StopWatch);
         LoadSeen();
     }
 
@@ -97,18 +118,24 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
 
     public void Initialise()
     {
-        _initialised = true;
-        if (_watch == null || _watchBroken)
+        bool reachable;
+        string[] changed;
+        lock (_gate)
         {
-            StartWatch();
+            _initialised = true;
+            if (_watch == null || _watchBroken)
+            {
+                StartWatch();
+            }
+            reachable = _io.FolderExists(Folder);
+            if (!reachable)
+            {
+                Report($"cloud: the folder {Folder} is not there; progress stays on this machine until it is");
+            }
+            changed = reachable ? Scan() : [];
         }
         _nextPoll = _now + PollSeconds;
-        var reachable = _io.FolderExists(Folder);
-        if (!reachable)
-        {
-            Report($"cloud: the folder {Folder} is not there; progress stays on this machine until it is");
-        }
-        var changed = reachable ? Scan() : [];
+        _looker.Start();
         _queue.Post(() => DidInitialise?.Invoke(reachable));
         if (changed.Length > 0)
         {
@@ -118,8 +145,13 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
 
     public void Synchronise()
     {
-        var reachable = _io.FolderExists(Folder);
-        var changed = reachable ? Scan() : [];
+        bool reachable;
+        string[] changed;
+        lock (_gate)
+        {
+            reachable = _io.FolderExists(Folder);
+            changed = reachable ? Scan() : [];
+        }
         _queue.Post(() => DidSynchronise?.Invoke(reachable));
         if (changed.Length > 0)
         {
@@ -129,58 +161,70 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
 
     public string? GetString(string key)
     {
-        _keys.Add(CheckKey(key));
-        var look = Look(key);
-        switch (look.State)
+        lock (_gate)
         {
-            case FileState.Found:
-                Saw(key, look.Hash);
-                return look.Text;
-            case FileState.Missing:
-                Saw(key, None);
-                return null;
-            default:
-                return null;
+            _keys.Add(CheckKey(key));
+            var look = Look(key);
+            switch (look.State)
+            {
+                case FileState.Found:
+                    Saw(key, look.Hash);
+                    return look.Text;
+                case FileState.Missing:
+                    Saw(key, None);
+                    return null;
+                default:
+                    return null;
+            }
         }
     }
 
     public void SetString(string key, string value)
     {
-        _keys.Add(CheckKey(key));
-        var look = Look(key);
-        if (look.State is FileState.Unreachable or FileState.Untouchable)
+        lock (_gate)
         {
-            // Said once by the look; what stands there is not ours to replace.
-            return;
-        }
-        var hash = Hash(Encoding.UTF8.GetBytes(value));
-        if (look.State == FileState.Found && look.Hash == hash)
-        {
-            // The file says this already: the sync tool is given nothing to carry.
-            Saw(key, hash);
-            return;
-        }
-        try
-        {
-            _io.Write(PathOf(key), value);
-            Saw(key, hash);
-        }
-        catch (IOException e)
-        {
-            Report("cloud: " + e.Message);
+            _keys.Add(CheckKey(key));
+            var look = Look(key);
+            if (look.State is FileState.Unreachable or FileState.Untouchable)
+            {
+                // Said once by the look; what stands there is not ours to replace.
+                return;
+            }
+            var hash = Hash(Encoding.UTF8.GetBytes(value));
+            if (look.State == FileState.Found && look.Hash == hash)
+            {
+                // The file says this already: the sync tool is given nothing to carry.
+                Saw(key, hash);
+                return;
+            }
+            try
+            {
+                _io.Write(PathOf(key), value);
+                Saw(key, hash);
+            }
+            catch (IOException e)
+            {
+                Report("cloud: " + e.Message);
+            }
         }
     }
 
     /// <summary>
-    /// Called once a frame with the scene's unscaled time: reads the folder once it has been quiet after a
-    /// change, or when the poll is due, and tells what another machine changed.
+    /// Called once a frame with the scene's unscaled time: asks for a look at the folder once it has been
+    /// quiet after a change, or when the poll is due, and does on this thread what an earlier look found
+    /// (tells what another machine changed, merges copies). A frame with nothing found allocates nothing.
     /// </summary>
     public void Tick(double now)
     {
         _now = now;
-        if (!_initialised)
+        if (!_initialised || _disposed)
         {
             return;
+        }
+        _looker.ThrowIfFailed();
+        if (_news)
+        {
+            TakeNews();
         }
         var events = Volatile.Read(ref _events);
         if (events != _eventsSeen)
@@ -196,234 +240,126 @@ public sealed class FolderCloudStore : ICloudStore, IDisposable
         }
         _firstEventAt = null;
         _nextPoll = now + PollSeconds;
-        if (_brokenWhy is { } why)
+        _looker.Ask();
+    }
+
+    /// <summary>
+    /// Waits until the looks asked for so far are over, for a caller that must know the folder has been
+    /// looked at before its next tick (a test, a tool). False when the wait ran out or the store is closed.
+    /// </summary>
+    public bool WaitForLooks(TimeSpan timeout) => _looker.WaitIdle(timeout);
+
+    /// <summary>True while the folder is watched (the poll goes on either way).</summary>
+    public bool Watching => Volatile.Read(ref _watch) != null && !_watchBroken;
+
+    /// <summary>A look on the store's own thread: only reads, and leaves what it found for the next tick.</summary>
+    private void LookInBackground()
+    {
+        lock (_gate)
         {
-            _brokenWhy = null;
-            Report($"cloud: watching {Folder} stopped ({why}); it is looked at every {PollSeconds:0} seconds instead");
+            if (_disposed)
+            {
+                return;
+            }
+            _reportLater = true;
+            try
+            {
+                if (_brokenWhy is { } why)
+                {
+                    _brokenWhy = null;
+                    Report($"cloud: watching {Folder} stopped ({why}); it is looked at every {PollSeconds:0} seconds instead");
+                }
+                if (_watch == null || _watchBroken)
+                {
+                    StartWatch();
+                }
+                if (_io.FolderExists(Folder) && ScanWouldAct())
+                {
+                    _mustScan = true;
+                }
+            }
+            finally
+            {
+                _reportLater = false;
+                if (_mustScan || _laterReports.Count > 0)
+                {
+                    _news = true;
+                }
+            }
         }
-        if (_watch == null || _watchBroken)
+    }
+
+    /// <summary>On the game's thread: gives the reports a look left, and makes the scan it asked for.</summary>
+    private void TakeNews()
+    {
+        string[] reports;
+        string[] changed;
+        lock (_gate)
         {
-            StartWatch();
+            _news = false;
+            reports = [.. _laterReports];
+            _laterReports.Clear();
+            var scan = _mustScan && !_disposed;
+            _mustScan = false;
+            changed = scan && _io.FolderExists(Folder) ? Scan() : [];
         }
-        if (!_io.FolderExists(Folder))
+        foreach (var r in reports)
         {
-            return;
+            _report?.Invoke(r);
         }
-        var changed = Scan();
         if (changed.Length > 0)
         {
             ChangedExternally?.Invoke(CloudChangeReason.ServerChange, changed);
         }
     }
 
-    /// <summary>True while the folder is watched (the poll goes on either way).</summary>
-    public bool Watching => _watch != null && !_watchBroken;
-
     private void StartWatch()
     {
-        _watch?.Dispose();
-        _watch = null;
+        StopWatch();
         _watchBroken = false;
-        if (!_io.FolderExists(Folder))
+        if (_disposed || !_io.FolderExists(Folder))
         {
             return;
         }
         _watch = _io.Watch(Folder, () => Interlocked.Increment(ref _events), why =>
         {
-            // From the watcher's thread: only noted here, and told by the next tick.
+            // From the watcher's thread: only noted here, and told after the next look.
             _brokenWhy = why;
             _watchBroken = true;
             Interlocked.Increment(ref _events);
         });
     }
 
-    public void Dispose()
+    private void StopWatch()
     {
-        _watch?.Dispose();
-        _watch = null;
-    }
-
-    // ---------------- the files ----------------
-
-    private enum FileState { Found, Missing, Untouchable, Unreachable }
-
-    private readonly record struct FileLook(FileState State, string Text, string Hash);
-
-    private FileLook Look(string key)
-    {
-        if (!_io.FolderExists(Folder))
+        lock (_gate)
         {
-            Report($"cloud: the folder {Folder} is not there; progress stays on this machine until it is");
-            return new FileLook(FileState.Unreachable, "", None);
-        }
-        var read = _io.Read(PathOf(key), MaxEntryBytes);
-        switch (read.Status)
-        {
-            case SafeReadStatus.Read:
-                return new FileLook(FileState.Found, read.Text, Hash(read.Bytes));
-            case SafeReadStatus.Missing:
-                return new FileLook(FileState.Missing, "", None);
-            default:
-                Report($"cloud: {read.Error}; it is left as it is");
-                return new FileLook(FileState.Untouchable, "", None);
-        }
-    }
-
-    /// <summary>Merges what sync tools left beside each key, and gives the keys whose version this machine has not seen.</summary>
-    private string[] Scan()
-    {
-        var changed = new List<string>();
-        foreach (var key in _keys)
-        {
-            var look = Look(key);
-            if (look.State is FileState.Unreachable or FileState.Untouchable)
-            {
-                continue;
-            }
-            if (_rules.TryGetValue(key, out var rule))
-            {
-                look = MergeCopies(key, look, rule);
-            }
-            if (look.Hash == (_seen.GetValueOrDefault(key) ?? None) || _told.TryGetValue(key, out var told) && told == look.Hash)
-            {
-                continue;
-            }
-            _told[key] = look.Hash;
-            changed.Add(key);
-        }
-        return changed.ToArray();
-    }
-
-    /// <summary>Names a sync tool gives the copies it keeps: the key's file name with "conflict" somewhere after the key.</summary>
-    public static bool IsConflictCopy(string fileName, string key) =>
-        fileName.Length > key.Length
-        && fileName.StartsWith(key, StringComparison.Ordinal)
-        && !IsKeyChar(fileName[key.Length])
-        && fileName != key + Extension
-        && fileName.IndexOf("conflict", key.Length, StringComparison.OrdinalIgnoreCase) >= 0
-        && !fileName.EndsWith(SafeFile.TemporarySuffix, StringComparison.Ordinal);
-
-    private FileLook MergeCopies(string key, FileLook main, ICloudEntryRule rule)
-    {
-        var copies = _io.Files(Folder).Where(n => IsConflictCopy(n, key)).Order(StringComparer.Ordinal).ToList();
-        if (copies.Count == 0)
-        {
-            return main;
-        }
-        // An empty file holds no value, as a missing one.
-        var holds = main.State == FileState.Found && main.Text.Length > 0;
-        if (holds && !rule.IsWellFormed(main.Text))
-        {
-            // Nothing can be merged into it, and it is not ours to replace: all stays as it is.
-            return main;
-        }
-        var merged = holds ? main.Text : null;
-        var taken = new List<(string Path, string Hash)>();
-        foreach (var name in copies)
-        {
-            var path = Path.Combine(Folder, name);
-            var read = _io.Read(path, MaxEntryBytes);
-            if (!read.Found || !rule.IsWellFormed(read.Text))
-            {
-                // A copy that is no entry changes nothing and is left for the player to look at.
-                continue;
-            }
-            merged = merged == null ? read.Text : rule.Merge(merged, read.Text);
-            taken.Add((path, Hash(read.Bytes)));
-        }
-        if (merged == null)
-        {
-            return main;
-        }
-        if (main.State != FileState.Found || merged != main.Text)
-        {
-            try
-            {
-                _io.Write(PathOf(key), merged);
-            }
-            catch (IOException e)
-            {
-                // The copies stay until their levels are safe in the entry.
-                Report("cloud: " + e.Message);
-                return main;
-            }
-            main = new FileLook(FileState.Found, merged, Hash(Encoding.UTF8.GetBytes(merged)));
-        }
-        foreach (var (path, hash) in taken)
-        {
-            // Only the copy that was merged goes: one changed since it was read is merged next time.
-            var again = _io.Read(path, MaxEntryBytes);
-            if (again.Found && Hash(again.Bytes) == hash && !_io.Delete(path))
-            {
-                Report($"cloud: cannot remove {path}, already merged");
-            }
-        }
-        return main;
-    }
-
-    private void Saw(string key, string hash)
-    {
-        _told.Remove(key);
-        if (_seen.GetValueOrDefault(key) == hash)
-        {
-            return;
-        }
-        _seen[key] = hash;
-        var text = new StringBuilder();
-        foreach (var (k, v) in _seen)
-        {
-            text.Append(k).Append('=').Append(v).Append('\n');
-        }
-        try
-        {
-            _io.MakeFolder(Path.GetDirectoryName(_seenPath)!);
-            _io.Write(_seenPath, text.ToString());
-        }
-        catch (IOException e)
-        {
-            Report("cloud: " + e.Message);
+            _watch?.Dispose();
+            _watch = null;
         }
     }
 
     /// <summary>
-    /// What this machine saw last: "key=hash" lines. A file that cannot be read only makes the next look
-    /// tell every entry as new, which merging takes in its stride, so it is said and then written afresh.
+    /// Stops the looks and the watch. A look under way is waited for a moment; one held up longer by a slow
+    /// mount only reads, and stops the watch itself when it ends.
     /// </summary>
-    private void LoadSeen()
+    public void Dispose()
     {
-        var read = _io.Read(_seenPath, MaxEntryBytes);
-        if (read.Status == SafeReadStatus.Missing)
-        {
-            return;
-        }
-        if (read.Found)
-        {
-            foreach (var line in read.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var eq = line.IndexOf('=');
-                if (eq > 0 && IsKey(line[..eq]) && line[(eq + 1)..] is var hash && (hash == None || IsHash(hash)))
-                {
-                    _seen[line[..eq]] = hash;
-                    continue;
-                }
-                _seen.Clear();
-                break;
-            }
-            if (_seen.Count > 0 || read.Text.Trim().Length == 0)
-            {
-                return;
-            }
-        }
-        Report($"cloud: {_seenPath} could not be used ({read.Error ?? "it is damaged"}); every entry is taken as new");
+        _disposed = true;
+        _looker.Stop(ShutdownWait);
     }
-
-    private static string Hash(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
-
-    private static bool IsHash(string v) => v.Length == 64 && v.All(char.IsAsciiHexDigitLower);
 
     private void Report(string message)
     {
-        if (_reported.Count < 50 && _reported.Add(message))
+        if (_reported.Count >= 50 || !_reported.Add(message))
+        {
+            return;
+        }
+        if (_reportLater)
+        {
+            _laterReports.Add(message);
+        }
+        else
         {
             _report?.Invoke(message);
         }

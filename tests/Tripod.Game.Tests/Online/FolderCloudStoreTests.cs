@@ -27,9 +27,9 @@ public sealed class FolderCloudStoreTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    private FolderCloudStore Store(string? data = null)
+    private FolderCloudStore Store(string? data = null, IFolderIo? io = null)
     {
-        var s = new FolderCloudStore(_cloud, data ?? _data, _queue, _io, report: _reports.Add);
+        var s = new FolderCloudStore(_cloud, data ?? _data, _queue, io ?? _io, report: _reports.Add);
         s.ChangedExternally += Told;
         s.DidInitialise += _initialised.Add;
         return s;
@@ -43,6 +43,8 @@ public sealed class FolderCloudStoreTests : IDisposable
         _queue.RunReady();
         _now += seconds;
         store.Tick(_now);
+        // The look a tick asks for runs on the store's own thread; here it is over before the next frame.
+        store.WaitForLooks(TimeSpan.FromSeconds(10));
         _queue.EndFrame();
     }
 
@@ -55,6 +57,25 @@ public sealed class FolderCloudStoreTests : IDisposable
     }
 
     private string MainFile => Path.Combine(_cloud, Key + FolderCloudStore.Extension);
+
+    /// <summary>Frames of the game as it runs: the store's looks are not waited for.</summary>
+    private void Ticks(FolderCloudStore store, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            _now += 1 / 60.0;
+            store.Tick(_now);
+        }
+    }
+
+    private static void Eventually(Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 1000 && !condition(); i++)
+        {
+            Thread.Sleep(10);
+        }
+        Assert.True(condition(), $"gave up waiting for {what}");
+    }
 
     [Fact]
     public void Another_machine_s_copy_is_told_once_after_the_folder_goes_quiet_and_the_store_s_own_writes_never()
@@ -215,10 +236,13 @@ public sealed class FolderCloudStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_real_watcher_tells_of_a_copy_well_before_the_poll_would()
+    public void The_real_watcher_tells_of_a_copy_well_before_the_poll_would_and_on_the_game_s_thread()
     {
         using var store = new FolderCloudStore(_cloud, _data, _queue, report: _reports.Add);
         store.ChangedExternally += Told;
+        var game = Environment.CurrentManagedThreadId;
+        var toldOn = new List<int>();
+        store.ChangedExternally += (_, _) => toldOn.Add(Environment.CurrentManagedThreadId);
         store.Initialise();
         Frame(store);
         Assert.True(store.Watching);
@@ -231,5 +255,136 @@ public sealed class FolderCloudStoreTests : IDisposable
         }
         Assert.Single(_told);
         Assert.True(_now < FolderCloudStore.PollSeconds);
+        Assert.Equal([game], toldOn);
+    }
+
+    /// <summary>
+    /// Folders a player may leave as they are for hours: the game's thread spends nothing on them, through
+    /// polls and through the watcher's noise, while the looks go on beside it.
+    /// </summary>
+    [Theory]
+    [InlineData("the entry, seen")]
+    [InlineData("no entry")]
+    [InlineData("no cloud folder")]
+    [InlineData("a malformed entry with a copy")]
+    [InlineData("the entry, and a copy that is no entry")]
+    public void A_tick_with_nothing_new_in_the_folder_allocates_nothing(string folder)
+    {
+        switch (folder)
+        {
+            case "the entry, seen":
+                File.WriteAllText(MainFile, Entries.Solved(1));
+                break;
+            case "no cloud folder":
+                Directory.Delete(_cloud);
+                break;
+            case "a malformed entry with a copy":
+                File.WriteAllText(MainFile, "1*0*1 this is not an entry");
+                File.WriteAllText(Path.Combine(_cloud, "cloudList.sync-conflict-1.txt"), Entries.Solved(5));
+                break;
+            case "the entry, and a copy that is no entry":
+                File.WriteAllText(MainFile, Entries.Solved(1));
+                File.WriteAllText(Path.Combine(_cloud, "cloudList (conflicted copy).txt"), "1*1*x");
+                break;
+        }
+        var io = new HeldIo();
+        using var store = Store(io: io);
+        store.GetString(Key);
+        store.Initialise();
+        // A poll and a look after the watcher spoke, so every path has run once.
+        io.Touch();
+        Frames(store, (int)(FolderCloudStore.PollSeconds * 60) + 2);
+        var reports = _reports.Count;
+        var operations = io.Operations;
+
+        io.Touch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(store, (int)(FolderCloudStore.PollSeconds * 60) + 2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(io.Operations > operations, "the folder was not looked at");
+        Assert.Equal(0, allocated);
+        Assert.Empty(_told);
+        Assert.Equal(reports, _reports.Count);
+    }
+
+    [Fact]
+    public void A_write_of_the_game_while_a_look_reads_is_kept_and_the_copy_the_look_found_is_merged_into_it()
+    {
+        File.WriteAllText(MainFile, Entries.Solved(1));
+        var copy = Path.Combine(_cloud, "cloudList.sync-conflict-1.txt");
+        var io = new HeldIo();
+        using var store = Store(io: io);
+        store.Initialise();
+        Assert.Equal(Entries.Solved(1), store.GetString(Key));
+        Frames(store, 2);
+        _told.Clear();
+
+        File.WriteAllText(copy, Entries.Solved(2));
+        io.HoldNextRead(copy);
+        Ticks(store, (int)(FolderCloudStore.PollSeconds * 60) + 2);
+        Assert.True(io.Held.Wait(TimeSpan.FromSeconds(10)), "the poll never read the copy");
+
+        // The disk answers a moment later; the game's write waits for the look, then goes through whole.
+        var disk = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            io.Released.Set();
+        });
+        disk.Start();
+        store.SetString(Key, Entries.Solved(1, 3));
+        disk.Join();
+        Frames(store, 3);
+
+        Assert.Equal([0, 1, 2, 3], Entries.SolvedIn(File.ReadAllText(MainFile)));
+        Assert.False(File.Exists(copy));
+        Assert.Equal(["ServerChange: cloudList"], _told);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_store_during_a_look_waits_for_it_and_a_look_held_longer_ends_alone_and_does_nothing_after(bool heldLonger)
+    {
+        File.WriteAllText(MainFile, Entries.Solved(1));
+        var io = new HeldIo();
+        var store = Store(io: io);
+        store.GetString(Key);
+        store.Initialise();
+        Frames(store, 2);
+        Assert.Equal(1, io.Watches);
+
+        File.WriteAllText(MainFile, Entries.Solved(1, 2));
+        io.HoldNextRead(MainFile);
+        Ticks(store, (int)(FolderCloudStore.PollSeconds * 60) + 2);
+        Assert.True(io.Held.Wait(TimeSpan.FromSeconds(10)), "the poll never read the entry");
+
+        var closing = new Thread(store.Dispose);
+        closing.Start();
+        if (!heldLonger)
+        {
+            Thread.Sleep(50);
+            io.Released.Set();
+        }
+        Assert.True(closing.Join(TimeSpan.FromSeconds(10)), "closing did not end");
+        if (heldLonger)
+        {
+            // Closing gave up waiting; the look still holds the watch until the disk answers.
+            Assert.Equal(1, io.Watches);
+            io.Released.Set();
+        }
+        Eventually(() => io.Watches == 0, "the watch to stop");
+
+        // Closed: nothing found is told, and the folder is never touched again.
+        var operations = io.Operations;
+        io.Touch();
+        for (var i = 0; i < 3; i++)
+        {
+            Ticks(store, (int)(FolderCloudStore.PollSeconds * 60) + 2);
+            Thread.Sleep(20);
+        }
+        Assert.Equal(operations, io.Operations);
+        Assert.Empty(_told);
+        Assert.Equal(Entries.Solved(1, 2), File.ReadAllText(MainFile));
     }
 }

@@ -68,6 +68,128 @@ public sealed class HandWatchedIo : IFolderIo
     }
 }
 
+/// <summary>
+/// The real disk, counted and safe to use from the store's own thread: the test works the watch, and may
+/// hold one read (of a path it names) until it lets it go, to catch the store in the middle of a look.
+/// </summary>
+public sealed class HeldIo : IFolderIo
+{
+    private readonly object _gate = new();
+    private readonly List<Action> _watchers = [];
+    private string? _holdAt;
+    private int _operations;
+
+    /// <summary>Set once the held read has begun.</summary>
+    public ManualResetEventSlim Held { get; } = new();
+
+    /// <summary>Set by the test to let the held read go on.</summary>
+    public ManualResetEventSlim Released { get; } = new();
+
+    /// <summary>Every call the store made, reads, listings and checks alike.</summary>
+    public int Operations => Volatile.Read(ref _operations);
+
+    public int Watches
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _watchers.Count;
+            }
+        }
+    }
+
+    public void HoldNextRead(string path)
+    {
+        Held.Reset();
+        Released.Reset();
+        Volatile.Write(ref _holdAt, path);
+    }
+
+    public void Touch()
+    {
+        Action[] watchers;
+        lock (_gate)
+        {
+            watchers = [.. _watchers];
+        }
+        foreach (var w in watchers)
+        {
+            w();
+        }
+    }
+
+    private void Count() => Interlocked.Increment(ref _operations);
+
+    public SafeRead Read(string path, long maxBytes)
+    {
+        Count();
+        if (path == Volatile.Read(ref _holdAt) && Interlocked.CompareExchange(ref _holdAt, null, path) == path)
+        {
+            Held.Set();
+            Released.Wait();
+        }
+        return DiskFolderIo.Instance.Read(path, maxBytes);
+    }
+
+    public void Write(string path, string text)
+    {
+        Count();
+        DiskFolderIo.Instance.Write(path, text);
+    }
+
+    public bool Delete(string path)
+    {
+        Count();
+        return DiskFolderIo.Instance.Delete(path);
+    }
+
+    public IReadOnlyList<string> Files(string folder)
+    {
+        Count();
+        return DiskFolderIo.Instance.Files(folder);
+    }
+
+    public bool FolderExists(string folder)
+    {
+        Count();
+        return DiskFolderIo.Instance.FolderExists(folder);
+    }
+
+    public void MakeFolder(string folder)
+    {
+        Count();
+        DiskFolderIo.Instance.MakeFolder(folder);
+    }
+
+    public bool CanWrite(string folder)
+    {
+        Count();
+        return DiskFolderIo.Instance.CanWrite(folder);
+    }
+
+    public IDisposable? Watch(string folder, Action changed, Action<string> broken)
+    {
+        Count();
+        lock (_gate)
+        {
+            _watchers.Add(changed);
+        }
+        return new Unwatch(() =>
+        {
+            lock (_gate)
+            {
+                _watchers.Remove(changed);
+            }
+        });
+    }
+
+    private sealed class Unwatch(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
+
 /// <summary>Files in memory, for runs of many thousand cases; folders are the prefixes that were made.</summary>
 public sealed class MemoryFolderIo : IFolderIo
 {
