@@ -41,7 +41,18 @@ public static class Program
         {
             return DesktopEntryCommand(options.Command == HostCommand.InstallDesktopEntry);
         }
-        return Play(options);
+        return options.Bare ? RunBare(options) : Play(options);
+    }
+
+    /// <summary>
+    /// The sprite window to measure the game against. It starts before the log and the crash handler, and
+    /// in a method of its own, so that none of the game's assemblies is loaded.
+    /// </summary>
+    private static int RunBare(HostOptions options)
+    {
+        using var bare = new BareSpriteGame(options);
+        bare.Run();
+        return bare.ExitCode;
     }
 
     private static int DesktopEntryCommand(bool install)
@@ -125,12 +136,6 @@ public static class Program
         if (options.Editor is { } level)
         {
             return RunEditor(options, level);
-        }
-        if (options.Bare)
-        {
-            using var bare = new BareGame(options);
-            bare.Run();
-            return bare.ExitCode;
         }
         // The scene is built, and the pictures of its first frame made, while the window opens.
         var prefetch = new PicturePrefetch();

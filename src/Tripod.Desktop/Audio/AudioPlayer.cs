@@ -37,13 +37,16 @@ public sealed class AudioPlayer : IDisposable
         try
         {
             // Opens the device now, so a missing one is reported at start rather than at the first sound.
-            new SoundEffect(new byte[4], Synth44k, AudioChannels.Mono).Dispose();
+            OpenDevice();
         }
         catch (Exception e)
         {
             GoSilent(e);
         }
     }
+
+    /// <summary>Opens the sound device, if it is not open yet; throws when there is none.</summary>
+    public static void OpenDevice() => new SoundEffect(new byte[4], Synth44k, AudioChannels.Mono).Dispose();
 
     public Scene Scene
     {

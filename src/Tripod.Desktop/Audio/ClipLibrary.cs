@@ -42,6 +42,9 @@ internal sealed class ClipLibrary : IDisposable
         {
             Task.Run(() =>
             {
+                // One buffer, grown to the longest clip, carries every clip of the batch to the device, which
+                // keeps its own copy: the heap does not hold a dead copy of each sound until a full collection.
+                byte[]? scratch = null;
                 foreach (var (clip, done) in batch)
                 {
                     try
@@ -50,7 +53,7 @@ internal sealed class ClipLibrary : IDisposable
                         if (!IsStreamed(clip))
                         {
                             // Loaded here, a short clip's first play reads nothing and allocates nothing on the frame.
-                            Load(clip);
+                            Load(clip, ref scratch);
                         }
                         done.SetResult();
                     }
@@ -88,18 +91,25 @@ internal sealed class ClipLibrary : IDisposable
     /// <summary>The sound effect of a short clip, made now if its turn in the warm-up has not come: a few milliseconds.</summary>
     public SoundEffect EffectFor(AudioClip clip)
     {
-        return _effects.TryGetValue(clip, out var fx) ? fx : Load(clip);
+        byte[]? pcm = null;
+        return _effects.TryGetValue(clip, out var fx) ? fx : Load(clip, ref pcm);
     }
 
-    private SoundEffect Load(AudioClip clip)
+    /// <summary>Makes a clip's sound effect, reading its samples into <paramref name="buffer"/> (grown when too short).</summary>
+    private SoundEffect Load(AudioClip clip, ref byte[]? buffer)
     {
         clip.Prepare();
-        var pcm = new byte[clip.PcmBytes];
+        var bytes = checked((int)clip.PcmBytes);
+        if (buffer == null || buffer.Length < bytes)
+        {
+            buffer = new byte[bytes];
+        }
         using (var stream = clip.OpenPcm())
         {
-            stream.ReadExactly(pcm);
+            stream.ReadExactly(buffer, 0, bytes);
         }
-        var fx = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        // The device copies the samples: the buffer is free again once the effect is made.
+        var fx = new SoundEffect(buffer, 0, bytes, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
         var kept = _effects.GetOrAdd(clip, fx);
         if (!ReferenceEquals(kept, fx) || _disposed)
         {

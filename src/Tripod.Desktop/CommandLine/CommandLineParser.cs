@@ -10,6 +10,9 @@ public static class CommandLineParser
     /// <summary>Frames a screenshot waits for when no count is given: long enough for the first fades.</summary>
     public const int DefaultScreenshotFrames = 60;
 
+    /// <summary>More sprites than any frame of the game draws, many times over.</summary>
+    public const int MaxSprites = 100_000;
+
     public const string Usage = """
         usage: Tripod [options]
           --level N          start straight into level N (0 to 80) instead of the main menu
@@ -24,7 +27,8 @@ public static class CommandLineParser
           --frames N         run N frames, then exit
           --uncapped         no vsync and no frame cap, one game step per frame; with --frames,
                              print the time to the first frame and the median and 95th-percentile frame times
-          --bare             a loop that only clears the screen, to measure the game's cost against
+          --bare             a plain sprite window without the game, to measure the game's cost against
+          --sprites N        with --bare: the sprites it draws a frame (92, as level 8; 0 only clears)
           --editor N         open the level editor on level N (0 to 80) to paint its board
           --bake             with --editor: open the level baked, to play-test it and capture its backdrop
           --levels DIR       with --editor: the folder of level files to read and write
@@ -40,6 +44,7 @@ public static class CommandLineParser
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
+        var spritesGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -78,6 +83,10 @@ public static class CommandLineParser
                     break;
                 case "--bare":
                     o = o with { Bare = Flag(arg, inline) };
+                    break;
+                case "--sprites":
+                    o = o with { Sprites = Integer(arg, Value(args, ref i, arg, inline), 0, MaxSprites) };
+                    spritesGiven = true;
                     break;
                 case "--demo":
                     o = o with { Demo = Flag(arg, inline) };
@@ -129,6 +138,10 @@ public static class CommandLineParser
         if (o.Bare && (o.Demo || o.Level != null))
         {
             throw new UsageException(o.Demo ? "--bare and --demo cannot be combined" : "--bare shows no game, so --level has no meaning");
+        }
+        if (spritesGiven && !o.Bare)
+        {
+            throw new UsageException("--sprites needs --bare");
         }
         if (o.Bare && (o.DataDir != null || o.CloudDir != null))
         {

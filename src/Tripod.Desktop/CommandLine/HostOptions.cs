@@ -21,8 +21,14 @@ public sealed record HostOptions
     /// <summary>No vsync and no frame cap; with <see cref="Frames"/>, print frame timings.</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>A loop that only clears the screen, to measure the game against.</summary>
+    /// <summary>A plain sprite window with none of the game loaded, to measure the game against.</summary>
     public bool Bare { get; init; }
+
+    /// <summary>With <see cref="Bare"/>: the sprites it draws a frame (as many as a frame of level 8 draws; 0 only clears).</summary>
+    public int Sprites { get; init; } = DefaultSprites;
+
+    /// <summary>The quads a frame of level 8 draws, the level the window's frame time is measured on.</summary>
+    public const int DefaultSprites = 92;
 
     /// <summary>The folder of the saves instead of the data folder.</summary>
     public string? DataDir { get; init; }

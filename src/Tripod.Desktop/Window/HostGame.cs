@@ -24,6 +24,9 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     private bool _applying;
     private long _frameStartAllocated = -1;
 
+    // The icon's pixels are read (or drawn) on a worker while the window opens.
+    private readonly Task<byte[]> _icon = Task.Run(() => Game.Ui.GameIcon.Rgba(WindowIcon.Size));
+
     protected HostGame(HostOptions options)
     {
         Options = options;
@@ -72,7 +75,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         // Shown again, resized or switched to or from full screen, the window may have lost its picture.
         Activated += (_, _) => _mustPresent = true;
         Window.ClientSizeChanged += (_, _) => _mustPresent = true;
-        WindowIcon.Apply(Window.Handle, Game.Ui.GameIcon.Rgba(WindowIcon.Size), WindowIcon.Size);
+        WindowIcon.Apply(Window.Handle, _icon.GetAwaiter().GetResult(), WindowIcon.Size);
         if (Graphics.IsFullScreen)
         {
             EnterFullscreen();

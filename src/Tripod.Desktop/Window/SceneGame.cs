@@ -17,6 +17,10 @@ public sealed class SceneGame : HostGame
     private const double UnseenBudgetMs = 40;
 
     private readonly Task<Scene> _making;
+
+    // Read while the window opens: the font files, and the sound device (its first opening takes a while).
+    private readonly Task<Fonts> _fontsLoading = Task.Run(Fonts.Shipped);
+    private readonly Task? _deviceOpening;
     private readonly PicturePrefetch _prefetch;
     private Scene _scene = null!;
     private readonly InputFeeder _input = new();
@@ -35,6 +39,7 @@ public sealed class SceneGame : HostGame
     {
         _making = scene;
         _prefetch = prefetch;
+        _deviceOpening = options.Mute ? null : Task.Run(AudioPlayer.OpenDevice);
         Deactivated += (_, _) => _scene?.Input.ReleaseAll();
     }
 
@@ -46,7 +51,7 @@ public sealed class SceneGame : HostGame
 
     protected override void LoadContent()
     {
-        _fonts = Fonts.Shipped();
+        _fonts = _fontsLoading.GetAwaiter().GetResult();
         _renderer = new SceneRenderer(GraphicsDevice, _fonts, _prefetch)
         {
             // Measuring runs draw every frame whole, so their frame times stay the full drawing's.
@@ -58,6 +63,11 @@ public sealed class SceneGame : HostGame
         // A scene that failed to build ends the run here, with its own error, before the window shows.
         _scene = _making.GetAwaiter().GetResult();
         Prepare?.Invoke(_scene);
+        // A device that failed to open is tried again, and reported, by the player itself.
+        if (_deviceOpening != null)
+        {
+            Task.WhenAny(_deviceOpening).Wait();
+        }
         _audio = Options.Mute ? null : new AudioPlayer(_scene);
         base.LoadContent();
     }
@@ -89,6 +99,12 @@ public sealed class SceneGame : HostGame
         {
             _scene.StepFrame((float)step, 0);
         }
+        if (FramesDrawn == 0)
+        {
+            // What the first steps brought in (the menu's part panel, say) is made on workers while the
+            // next update runs, rather than by the first frame's drawing.
+            _prefetch.Start(_scene, BackBufferWidth, BackBufferHeight);
+        }
         // Steps the scene wants unseen (a board rebuilt behind the scenes) run as fast as a frame allows; the
         // screen keeps the last frame and no sound starts until they are done.
         var started = Stopwatch.GetTimestamp();
@@ -100,8 +116,11 @@ public sealed class SceneGame : HostGame
         {
             SuppressDraw();
         }
-        else
+        else if (FramesDrawn > 0)
         {
+            // MonoGame runs two updates before the first frame is drawn: the sound, and the rendering
+            // of whatever it must make first (on a fresh cache, the music on every core), waits until
+            // that frame is on the screen rather than compete with it.
             _audio?.Update();
         }
         if (Options.TestCrashAfter is { } crashAt && FramesDrawn >= crashAt)

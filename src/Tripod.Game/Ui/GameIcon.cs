@@ -10,10 +10,13 @@ namespace Tripod.Game.Ui;
 /// </summary>
 public static class GameIcon
 {
-    /// <summary>The icon at a size in pixels: straight (not premultiplied) RGBA, rows from the top.</summary>
+    /// <summary>
+    /// The icon at a size in pixels: straight (not premultiplied) RGBA, rows from the top. Kept in the
+    /// render cache like every picture, so a window's start reads it back without the drawing library.
+    /// </summary>
     public static byte[] Rgba(int size)
     {
-        var px = ArtKit.Render(size, size, size, Draw);
+        var px = PictureCache.Load("window_icon", size, size, 1f, 1f, Draw);
         // Window systems take straight alpha.
         for (var i = 0; i < px.Length; i += 4)
         {

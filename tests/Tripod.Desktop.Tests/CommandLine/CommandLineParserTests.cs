@@ -84,12 +84,23 @@ public class CommandLineParserTests
     [InlineData("--test-crash 0", "--test-crash")]
     [InlineData("--cloud-dir", "--cloud-dir")]
     [InlineData("--bare --cloud-dir sync", "--cloud-dir")]
+    [InlineData("--sprites 10", "--bare")]
+    [InlineData("--bare --sprites -1", "--sprites")]
+    [InlineData("--bare --sprites", "--sprites")]
     [InlineData("--demo --cloud-dir sync", "--cloud-dir")]
     [InlineData("--editor 3 --cloud-dir sync", "--cloud-dir")]
     public void A_wrong_command_line_names_the_option_at_fault(string line, string named)
     {
         var e = Assert.Throws<UsageException>(() => CommandLineParser.Parse(line.Split(' ')));
         Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void The_bare_window_draws_a_level_s_sprites_unless_told_how_many()
+    {
+        Assert.Equal(HostOptions.DefaultSprites, CommandLineParser.Parse(["--bare"]).Sprites);
+        Assert.Equal((true, 0), CommandLineParser.Parse(["--bare", "--sprites=0"]) is var o ? (o.Bare, o.Sprites) : default);
+        Assert.Equal(500, CommandLineParser.Parse(["--sprites", "500", "--bare"]).Sprites);
     }
 
     [Fact]
@@ -130,7 +141,7 @@ public class CommandLineParserTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--cloud-dir", "--screenshot", "--frames", "--uncapped", "--bare", "--windowed", "--fullscreen", "--demo", "--editor", "--bake", "--levels",
+        foreach (var option in new[] { "--level", "--data-dir", "--cloud-dir", "--screenshot", "--frames", "--uncapped", "--bare", "--sprites", "--windowed", "--fullscreen", "--demo", "--editor", "--bake", "--levels",
             "--version", "--install-desktop-entry", "--uninstall-desktop-entry", "--help" })
         {
             Assert.Contains(option, CommandLineParser.Usage);

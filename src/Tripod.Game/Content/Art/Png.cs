@@ -1,8 +1,13 @@
 using SkiaSharp;
+using StbImageSharp;
 
 namespace Tripod.Game.Content.Art;
 
-/// <summary>PNG files of the engine's pixels (RGBA, premultiplied, rows from the top), encoded and decoded by SkiaSharp.</summary>
+/// <summary>
+/// PNG files of the engine's pixels (RGBA, premultiplied, rows from the top), encoded by SkiaSharp and
+/// decoded by a small managed reader, so that a start that only reads its cached backdrop does not load
+/// the drawing library (several megabytes) at all.
+/// </summary>
 public static class Png
 {
     /// <summary>Encodes pixels; <paramref name="opaque"/> drops the alpha channel, as captures of a whole view are written.</summary>
@@ -31,21 +36,45 @@ public static class Png
     public static byte[]? Decode(byte[] png, out int width, out int height)
     {
         width = height = 0;
-        using var data = SKData.CreateCopy(png);
-        using var codec = SKCodec.Create(data);
-        if (codec == null)
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A damaged or cut-off file is not a picture.
+            return null;
+        }
+        if (image?.Data is not { } pixels || pixels.Length != image.Width * image.Height * 4)
         {
             return null;
         }
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bmp = new SKBitmap(info);
-        // A cut-off file decodes in part: that is a damaged file, not a picture.
-        if (codec.GetPixels(info, bmp.GetPixels()) != SKCodecResult.Success)
+        Premultiply(pixels);
+        width = image.Width;
+        height = image.Height;
+        return pixels;
+    }
+
+    /// <summary>Premultiplies RGBA in place, rounding as the drawing library does when it decodes, so a picture reads back the same.</summary>
+    public static void Premultiply(Span<byte> rgba)
+    {
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
         {
-            return null;
+            int a = rgba[i + 3];
+            if (a == 255)
+            {
+                continue;
+            }
+            rgba[i] = MulDiv255(rgba[i], a);
+            rgba[i + 1] = MulDiv255(rgba[i + 1], a);
+            rgba[i + 2] = MulDiv255(rgba[i + 2], a);
         }
-        width = info.Width;
-        height = info.Height;
-        return bmp.Bytes;
+    }
+
+    private static byte MulDiv255(int c, int a)
+    {
+        var p = c * a + 128;
+        return (byte)((p + (p >> 8)) >> 8);
     }
 }
