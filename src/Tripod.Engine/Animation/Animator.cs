@@ -97,7 +97,9 @@ public sealed class Animator : Component
     public float Speed = 1f;
     public bool enabledSelf = true;
 
+    [ResetOnClone]
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
+    [ResetOnClone]
     private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
     private AnimatorState? _state;
     private float _time;
@@ -347,7 +349,9 @@ public sealed class Animator : Component
 
     // The objects a clip's tracks move, found by path once for each shape of the tree: the paths are resolved
     // again whenever an object of the scene was renamed or moved to another parent.
+    [ResetOnClone]
     private SceneObject?[]? _targets;
+    [ResetOnClone]
     private AnimationClip? _targetsOf;
     private long _targetsVersion = -1;
 

@@ -21,6 +21,7 @@ public sealed class AudioSource : Component
     private bool _paused;
     private float _time;
     internal int _playId;
+    [ResetOnClone]
     internal List<(AudioClip Clip, float Volume, int Id)> _oneShots = [];
 
     public bool IsPlaying => _playing && !_paused;

@@ -7,40 +7,83 @@ namespace Tripod.Engine;
 /// <summary>
 /// Copies an object tree with its components. Fields that point into the copied tree are pointed at
 /// the copies; arrays, lists, dictionaries and sets are copied (nested ones too, and structs inside them are
-/// remapped); every other object (templates, materials, pictures) is shared.
+/// remapped); every other object (templates, materials, pictures) is shared. Fields marked
+/// <see cref="ResetOnCloneAttribute"/> are left to the component's <see cref="Component.OnCloned"/>.
 /// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Clone(SceneObject original)
+    // What a spawn works with, kept per thread and reused: a level's spawn copies hundreds of objects, and
+    // fresh lists and maps grown to that size each time were much of what building a level allocated.
+    private sealed class Work
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(original, null, map);
-        // Remapping adds copied collections to the map, so walk a snapshot of the components.
-        var components = new List<Component>();
-        foreach (var to in map.Values)
-        {
-            if (to is Component c)
-            {
-                components.Add(c);
-            }
-        }
-        foreach (var c in components)
-        {
-            Remap(c, map);
-        }
-        foreach (var c in components)
-        {
-            c.OnCloned();
-        }
-        return root;
+        public readonly List<SceneObject> Originals = [];
+        public readonly List<Component> OriginalComponents = [];
+        public readonly List<Component> Copies = [];
+
+        // Collections reached so far, each copied once; objects and components are mapped through their own
+        // field instead (see SceneObject._cloneCopy), a far cheaper look-up than a map of every object.
+        public readonly Dictionary<object, object> Collections = new(ReferenceEqualityComparer.Instance);
     }
 
-    private static SceneObject CopyTree(SceneObject o, SceneObject? parent, Dictionary<object, object> map)
+    [ThreadStatic]
+    private static Work? t_work;
+
+    public static SceneObject Clone(SceneObject original)
+    {
+        // Taken out of its slot while in use, so a spawn made from inside OnCloned gets a set of its own.
+        var work = t_work ?? new Work();
+        t_work = null;
+        try
+        {
+            var root = CopyTree(original, null, work);
+            try
+            {
+                foreach (var c in work.Copies)
+                {
+                    Remap(c, work);
+                }
+            }
+            finally
+            {
+                Forget(work);
+            }
+            foreach (var c in work.Copies)
+            {
+                c.OnCloned();
+            }
+            return root;
+        }
+        finally
+        {
+            Forget(work);
+            work.Copies.Clear();
+            t_work = work;
+        }
+    }
+
+    // The originals point at their copies only while the copy is remapped.
+    private static void Forget(Work work)
+    {
+        foreach (var o in work.Originals)
+        {
+            o._cloneCopy = null;
+        }
+        foreach (var c in work.OriginalComponents)
+        {
+            c._cloneCopy = null;
+        }
+        work.Originals.Clear();
+        work.OriginalComponents.Clear();
+        work.Collections.Clear();
+    }
+
+    private static SceneObject CopyTree(SceneObject o, SceneObject? parent, Work work)
     {
         var copy = o.CloneNode();
-        map[o] = copy;
+        o._cloneCopy = copy;
+        work.Originals.Add(o);
         if (parent != null)
         {
             copy.SetParentUnchecked(parent);
@@ -58,16 +101,18 @@ internal static class Cloner
                 b._destroyed = false;
             }
             copy._components.Add(cc);
-            map[c] = cc;
+            c._cloneCopy = cc;
+            work.OriginalComponents.Add(c);
+            work.Copies.Add(cc);
         }
-        foreach (var ch in o.Children)
+        foreach (var ch in o._children)
         {
-            CopyTree(ch, copy, map);
+            CopyTree(ch, copy, work);
         }
         return copy;
     }
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+    private static void Remap(Component c, Work work)
     {
         foreach (var f in Fields(c.GetType()))
         {
@@ -76,7 +121,7 @@ internal static class Cloner
             {
                 continue;
             }
-            var nv = MapValue(v, map);
+            var nv = MapValue(v, work);
             if (!ReferenceEquals(nv, v) || f.FieldType.IsValueType)
             {
                 // Works for readonly fields too: they are instance fields, set once more on a fresh copy.
@@ -85,98 +130,134 @@ internal static class Cloner
         }
     }
 
-    private static object MapValue(object v, Dictionary<object, object> map)
+    private static object MapValue(object v, Work work)
     {
-        if (v is SceneObject or Component)
+        switch (v)
         {
-            return map.TryGetValue(v, out var m) ? m : v;
+            case SceneObject o:
+                return o._cloneCopy ?? v;
+            case Component c:
+                return c._cloneCopy ?? v;
         }
         var type = v.GetType();
         if (type.IsValueType)
         {
-            return MapStruct(v, type, map);
+            return MapStruct(v, type, work);
         }
-        if (!IsCollection(type))
+        if (Collection(type) is not { } kind)
         {
             return v;
         }
         // A collection reached twice (two fields, or nested) is copied once, so sharing inside the tree survives.
-        if (map.TryGetValue(v, out var done))
+        if (work.Collections.TryGetValue(v, out var done))
         {
             return done;
         }
-        switch (v)
-        {
-            case Array arr:
-                {
-                    var copy = (Array)arr.Clone();
-                    map[v] = copy;
-                    if (MayHoldReferences(type.GetElementType()!))
-                    {
-                        for (var i = 0; i < copy.Length; i++)
-                        {
-                            var e = copy.GetValue(i);
-                            if (e != null)
-                            {
-                                copy.SetValue(MapValue(e, map), i);
-                            }
-                        }
-                    }
-                    return copy;
-                }
-            case IList list when IsGeneric(type, typeof(List<>)):
-                {
-                    // The constructor without arguments: the one with a capacity goes through the binder on every call.
-                    var copy = (IList)Activator.CreateInstance(type)!;
-                    map[v] = copy;
-                    var refs = MayHoldReferences(type.GetGenericArguments()[0]);
-                    foreach (var e in list)
-                    {
-                        copy.Add(refs && e != null ? MapValue(e, map) : e);
-                    }
-                    return copy;
-                }
-            case IDictionary dict:
-                {
-                    var comparer = type.GetProperty("Comparer")?.GetValue(v);
-                    var copy = (IDictionary)(comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!);
-                    map[v] = copy;
-                    foreach (DictionaryEntry e in dict)
-                    {
-                        copy.Add(MapValue(e.Key, map), e.Value == null ? null : MapValue(e.Value, map));
-                    }
-                    return copy;
-                }
-            default:
-                {
-                    // HashSet<T>: no non-generic interface to add through.
-                    var comparer = type.GetProperty("Comparer")?.GetValue(v);
-                    var copy = comparer != null ? Activator.CreateInstance(type, comparer)! : Activator.CreateInstance(type)!;
-                    map[v] = copy;
-                    var add = type.GetMethod("Add")!;
-                    var arg = new object?[1];
-                    foreach (var e in (IEnumerable)v)
-                    {
-                        arg[0] = e == null ? null : MapValue(e, map);
-                        add.Invoke(copy, arg);
-                    }
-                    return copy;
-                }
-        }
+        return kind.Copy(v, work);
     }
 
     // A struct that holds references (a (piece, target) pair in a list): its boxed copy is remapped in place.
-    private static object MapStruct(object boxed, Type type, Dictionary<object, object> map)
+    private static object MapStruct(object boxed, Type type, Work work)
     {
         foreach (var f in StructFields(type))
         {
             var fv = f.GetValue(boxed);
             if (fv != null)
             {
-                f.SetValue(boxed, MapValue(fv, map));
+                f.SetValue(boxed, MapValue(fv, work));
             }
         }
         return boxed;
+    }
+
+    /// <summary>How a kind of collection is copied; found once per type, so a copy goes through no look-up by name.</summary>
+    private sealed class CollectionKind
+    {
+        private readonly bool _isArray;
+        private readonly bool _isList;
+        private readonly bool _isDictionary;
+        private readonly bool _itemRefs;
+        private readonly PropertyInfo? _comparer;
+        private readonly Type _type;
+        private readonly ConstructorInvoker? _withComparer;
+        private readonly MethodInvoker? _add;
+
+        public CollectionKind(Type type)
+        {
+            _type = type;
+            _isArray = type.IsArray;
+            if (_isArray)
+            {
+                _itemRefs = MayHoldReferences(type.GetElementType()!);
+                return;
+            }
+            var args = type.GetGenericArguments();
+            _isList = IsGeneric(type, typeof(List<>));
+            _isDictionary = IsGeneric(type, typeof(Dictionary<,>));
+            _itemRefs = args.Any(MayHoldReferences);
+            if (!_isList)
+            {
+                // A dictionary or a set keeps the comparer of the original.
+                _comparer = type.GetProperty("Comparer")!;
+                var comparer = typeof(IEqualityComparer<>).MakeGenericType(args[0]);
+                _withComparer = ConstructorInvoker.Create(type.GetConstructor([comparer])!);
+                if (!_isDictionary)
+                {
+                    // HashSet<T>: no non-generic interface to add through.
+                    _add = MethodInvoker.Create(type.GetMethod("Add")!);
+                }
+            }
+        }
+
+        public object Copy(object v, Work work)
+        {
+            if (_isArray)
+            {
+                var arr = (Array)v;
+                var copy = (Array)arr.Clone();
+                work.Collections[v] = copy;
+                if (_itemRefs)
+                {
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e != null)
+                        {
+                            copy.SetValue(MapValue(e, work), i);
+                        }
+                    }
+                }
+                return copy;
+            }
+            if (_isList)
+            {
+                // The constructor without arguments: made through the activator's cache, where one with
+                // arguments would go through the binder, and an invoker would compile code of its own.
+                var copy = (IList)Activator.CreateInstance(_type)!;
+                work.Collections[v] = copy;
+                foreach (var e in (IList)v)
+                {
+                    copy.Add(_itemRefs && e != null ? MapValue(e, work) : e);
+                }
+                return copy;
+            }
+            var made = _withComparer!.Invoke(_comparer!.GetValue(v));
+            work.Collections[v] = made;
+            if (_isDictionary)
+            {
+                var dict = (IDictionary)made;
+                foreach (DictionaryEntry e in (IDictionary)v)
+                {
+                    dict.Add(MapValue(e.Key, work), e.Value == null ? null : MapValue(e.Value, work));
+                }
+                return made;
+            }
+            foreach (var e in (IEnumerable)v)
+            {
+                _add!.Invoke(made, e == null ? null : MapValue(e, work));
+            }
+            return made;
+        }
     }
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> StructFieldCache = new();
@@ -187,10 +268,14 @@ internal static class Cloner
             .Where(f => !f.FieldType.IsPointer && f.FieldType != t && MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType)),
     ]);
 
-    private static readonly ConcurrentDictionary<Type, bool> CollectionCache = new();
+    // Null for a type that is no collection the copy looks into.
+    private static readonly ConcurrentDictionary<Type, CollectionKind?> CollectionCache = new();
 
-    private static bool IsCollection(Type t) => CollectionCache.GetOrAdd(t, static t =>
-        t.IsArray || IsGeneric(t, typeof(List<>)) || IsGeneric(t, typeof(Dictionary<,>)) || IsGeneric(t, typeof(HashSet<>)));
+    private static CollectionKind? Collection(Type t) => CollectionCache.GetOrAdd(t, static t =>
+        IsCollection(t) ? new CollectionKind(t) : null);
+
+    private static bool IsCollection(Type t) =>
+        t.IsArray || IsGeneric(t, typeof(List<>)) || IsGeneric(t, typeof(Dictionary<,>)) || IsGeneric(t, typeof(HashSet<>));
 
     // A field of a sealed class that is no collection, object or component (a picture, a material, a clip)
     // always holds a shared object: it is never remapped, so it need not even be read.
@@ -212,7 +297,8 @@ internal static class Cloner
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType) && !AlwaysShared(f.FieldType))
+                if (MayHoldReferences(f.FieldType) && !typeof(Delegate).IsAssignableFrom(f.FieldType) && !AlwaysShared(f.FieldType)
+                    && !f.IsDefined(typeof(ResetOnCloneAttribute), inherit: false))
                 {
                     list.Add(f);
                 }
@@ -220,4 +306,13 @@ internal static class Cloner
         }
         return list.ToArray();
     });
+}
+
+/// <summary>
+/// Marks a component's field that <see cref="Component.OnCloned"/> sets afresh on every copy (its own lists,
+/// its caches): a spawn does not copy what would be replaced at once.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class ResetOnCloneAttribute : Attribute
+{
 }

@@ -11,6 +11,9 @@ public abstract class Component
 
     public string Name => Object.Name;
 
+    // While a spawn copies the tree this component is in: its copy (see Cloner).
+    internal Component? _cloneCopy;
+
     /// <summary>The component copy that a spawn makes; reference fields are remapped afterwards.</summary>
     internal Component CloneShallow() => (Component)MemberwiseClone();
 

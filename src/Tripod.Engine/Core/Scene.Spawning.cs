@@ -90,16 +90,23 @@ public sealed partial class Scene
     private void Attach(SceneObject root)
     {
         HierarchyVersion++;
-        foreach (var o in root.SelfAndDescendants())
+        AttachTree(root);
+    }
+
+    // The tree in pre-order, as creation order counts it.
+    private void AttachTree(SceneObject o)
+    {
+        o.Scene = this;
+        o.Serial = ++_serial;
+        _objects.Add(o);
+        IndexName(o);
+        foreach (var c in o._components)
         {
-            o.Scene = this;
-            o.Serial = ++_serial;
-            _objects.Add(o);
-            IndexName(o);
-            foreach (var c in o._components)
-            {
-                Register(c);
-            }
+            Register(c);
+        }
+        foreach (var ch in o._children)
+        {
+            AttachTree(ch);
         }
     }
 

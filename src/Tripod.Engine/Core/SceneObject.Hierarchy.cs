@@ -124,7 +124,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>A copy of this node alone: name, tag, layer, active state and local transform.</summary>
-    internal SceneObject CloneNode() => new(Name)
+    internal SceneObject CloneNode() => new(Name, _children.Count, _components.Count)
     {
         Tag = Tag,
         Layer = Layer,

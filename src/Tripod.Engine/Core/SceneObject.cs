@@ -7,14 +7,30 @@ namespace Tripod.Engine;
 /// </summary>
 public sealed partial class SceneObject
 {
-    private readonly List<SceneObject> _children = [];
-    internal readonly List<Component> _components = [];
+    internal readonly List<SceneObject> _children;
+    internal readonly List<Component> _components;
     private SceneObject? _parent;
     private bool _activeSelf = true;
 
     private string _name;
 
-    public SceneObject(string name = "Object") => _name = name;
+    public SceneObject(string name = "Object")
+    {
+        _name = name;
+        _children = [];
+        _components = [];
+    }
+
+    // A copy's lists, made at the size they will have.
+    private SceneObject(string name, int children, int components)
+    {
+        _name = name;
+        _children = new List<SceneObject>(children);
+        _components = new List<Component>(components);
+    }
+
+    // While a spawn copies the tree this object is in: its copy (see Cloner).
+    internal SceneObject? _cloneCopy;
 
     public string Name
     {

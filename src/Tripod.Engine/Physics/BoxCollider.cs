@@ -68,7 +68,9 @@ public sealed class BoxCollider : Component
     internal Vector2 _min, _max;
     internal bool _axisAligned;
 
-    internal List<BoxCollider> _contacts = [];
+    // The colliders a trigger touches, made at its first contact: only triggers keep any.
+    [ResetOnClone]
+    internal List<BoxCollider>? _contacts;
 
     // What the last contact update saw of this collider: its corners and kind, whether it was live, and
     // whether that differed from the update before (the pass it was taken in tells the snapshot is current).
@@ -178,7 +180,7 @@ public sealed class BoxCollider : Component
     {
         _version = -1;
         _cachedFor = null;
-        _contacts = [];
+        _contacts = null;
         _removed = false;
         _seenPass = 0;
         _changedPass = 0;

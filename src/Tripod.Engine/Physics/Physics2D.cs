@@ -78,12 +78,15 @@ public sealed class Physics2D
             _dirty = true;
             c.Object._colliderCount--;
         }
-        foreach (var o in c._contacts)
+        if (c._contacts is { } contacts)
         {
-            _orphanTriggers.Add(c);
-            _orphanOthers.Add(o);
+            foreach (var o in contacts)
+            {
+                _orphanTriggers.Add(c);
+                _orphanOthers.Add(o);
+            }
+            contacts.Clear();
         }
-        c._contacts.Clear();
     }
 
     private void CompactIfNeeded()
@@ -324,12 +327,13 @@ public sealed class Physics2D
     {
         var live = t._seenLive;
         // End contacts with colliders that left, were disabled or destroyed, or no longer touch.
-        for (var i = t._contacts.Count - 1; i >= 0; i--)
+        var contacts = t._contacts;
+        for (var i = (contacts?.Count ?? 0) - 1; i >= 0; i--)
         {
-            var o = t._contacts[i];
+            var o = contacts![i];
             if (!live || !o.IsLive || (t.ChangedIn(pass) || o.ChangedIn(pass)) && !t.Overlaps(o))
             {
-                t._contacts.RemoveAt(i);
+                contacts.RemoveAt(i);
                 Queue(t, o, false);
             }
         }
@@ -342,16 +346,16 @@ public sealed class Physics2D
         foreach (var o in CollectionsMarshal.AsSpan(candidates))
         {
             // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart).
-            if (o == null || !o._seenLive || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts.Contains(o))
+            if (o == null || !o._seenLive || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts?.Contains(o) == true)
             {
                 continue;
             }
             // A pair of triggers is one contact, kept by the older of the two.
-            if (o.IsTrigger && o._contacts.Contains(t))
+            if (o.IsTrigger && o._contacts?.Contains(t) == true)
             {
                 continue;
             }
-            t._contacts.Add(o);
+            (t._contacts ??= []).Add(o);
             Queue(t, o, true);
         }
     }

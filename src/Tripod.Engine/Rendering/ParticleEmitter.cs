@@ -34,7 +34,8 @@ public sealed class ParticleEmitter : Renderer
     public Color EndColor = Color.White.WithAlpha(0f);
     public int MaxParticles = 256;
 
-    private Particle[] _particles = new Particle[32];
+    [ResetOnClone]
+    private Particle[] _particles = [];
     private int _count;
     private float _emitDebt;
     private float _elapsed;
@@ -72,7 +73,7 @@ public sealed class ParticleEmitter : Renderer
 
     protected internal override void OnCloned()
     {
-        _particles = new Particle[32];
+        _particles = [];
         _count = 0;
         _playing = false;
         _started = false;
@@ -137,7 +138,8 @@ public sealed class ParticleEmitter : Renderer
         }
         if (_count == _particles.Length)
         {
-            Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+            // Made at the first particle: most copies of an emitter never play.
+            Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(32, _particles.Length * 2)));
         }
         var angle = (Direction + Object.Rotation + random.Range(-Spread / 2f, Spread / 2f)) * Mathf.Deg2Rad;
         var p = Object.Position;

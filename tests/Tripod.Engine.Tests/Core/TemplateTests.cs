@@ -136,6 +136,48 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_spawn_maps_only_its_own_tree_and_a_copy_of_a_live_trigger_starts_untouched()
+    {
+        var (res, _) = Build();
+        var scene = new Scene(res);
+        var runner = new HeadlessRunner(scene);
+        var template = res.Load<SceneObject>("GameLevels/GameLevel-1");
+        // A second template points at a part of the first: spawned after the first, it keeps that part, not its copy.
+        var pointer = new SceneObject("pointer");
+        pointer.AddComponent<Level>().Door = template.Find("Door");
+        var first = scene.Instantiate(template, Vector3.Zero);
+        var second = scene.Instantiate(pointer, Vector3.Zero);
+        Assert.Same(template.Find("Door"), second.GetComponent<Level>()!.Door);
+        Assert.Same(first.Find("Door"), first.GetComponent<Level>()!.Door);
+
+        // A live trigger with a contact: its copy (placed elsewhere) hears only contacts of its own.
+        var probe = scene.CreateObject("probe", new Vector3(8, 0, 0));
+        probe.AddComponent<BoxCollider>();
+        var trigger = scene.CreateObject("trigger", new Vector3(8, 0, 0));
+        trigger.AddComponent(new BoxCollider { IsTrigger = true });
+        var hits = trigger.AddComponent<Contacts>();
+        runner.Run(1);
+        Assert.Equal(["probe"], hits.Entered);
+        var copy = scene.Instantiate(trigger, new Vector3(20, 0, 0));
+        runner.Run(2);
+        Assert.Equal(["probe"], copy.GetComponent<Contacts>()!.Entered); // its copied record, nothing new
+        scene.Destroy(probe); // at the frame's end; the trigger hears of it in the next
+        runner.Run(2);
+        Assert.Equal(["probe"], hits.Exited);
+        Assert.Empty(copy.GetComponent<Contacts>()!.Exited);
+    }
+
+    private sealed class Contacts : Behaviour
+    {
+        public List<string> Entered = [];
+        public List<string> Exited = [];
+
+        protected override void OnTriggerEnter2D(BoxCollider other) => Entered.Add(other.Object.Name);
+
+        protected override void OnTriggerExit2D(BoxCollider other) => Exited.Add(other.Object.Name);
+    }
+
+    [Fact]
     public void An_unknown_path_names_itself()
     {
         var scene = new Scene();
