@@ -18,18 +18,40 @@ public sealed class FrameTimes(int capacity)
     /// </summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>
+    /// Frames a level must have been playable before the frames after it count as steady: its entry's last
+    /// steps (the buttons coming on, the board's first undo point) are one-off costs of the level's start.
+    /// </summary>
+    public const int SettleFrames = 60;
+
     private long _frameBytes;
     private int _frames;
+    private int _playableFrames;
+    private long _steadyBytes;
+    private int _steadyFrames;
     private readonly int[] _drawCalls = new int[Math.Max(1, capacity)];
     private int _drawCallFrames;
 
-    /// <summary>Bytes one frame (its updates and its drawing) allocated; counted once the warm-up is over.</summary>
-    public void AddFrameAllocation(long frame, long bytes)
+    /// <summary>
+    /// Bytes one frame (its updates and its drawing) allocated; counted once the warm-up is over, and as a
+    /// steady frame once a level has been <paramref name="playable"/> for <see cref="SettleFrames"/> frames
+    /// (from then on every frame, whatever the level does).
+    /// </summary>
+    public void AddFrameAllocation(long frame, long bytes, bool playable = false)
     {
         if (frame > WarmUpFrames)
         {
             _frameBytes += bytes;
             _frames++;
+        }
+        if (_playableFrames >= SettleFrames)
+        {
+            _steadyBytes += bytes;
+            _steadyFrames++;
+        }
+        else if (playable)
+        {
+            _playableFrames++;
         }
     }
 
@@ -80,8 +102,17 @@ public sealed class FrameTimes(int capacity)
         var text = string.Format(CultureInfo.InvariantCulture,
             "first frame: {0:F1} ms\nframe time over {1} frames: median {2:F2} ms, 95th percentile {3:F2} ms",
             FirstFrameMs, Count, Percentile(0.5), Percentile(0.95));
-        return _frames == 0 ? text : text + string.Format(CultureInfo.InvariantCulture,
-            "\ndraw calls: {0} per frame\nallocated {1:F0} bytes per frame after the first {2} frames",
+        if (_frames == 0)
+        {
+            return text;
+        }
+        text += string.Format(CultureInfo.InvariantCulture,
+            "\ndraw calls: {0} per frame\nallocated {1:F1} bytes per frame after the first {2} frames",
             MedianDrawCalls(), _frameBytes / (double)_frames, WarmUpFrames);
+        return text + (_steadyFrames == 0
+            ? "\nno steady frames: no level had been playable for a second"
+            : string.Format(CultureInfo.InvariantCulture,
+                "\nallocated {0:F1} bytes per steady frame, over the {1} frames from a second after the level became playable",
+                _steadyBytes / (double)_steadyFrames, _steadyFrames));
     }
 }

@@ -200,6 +200,9 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws one frame onto the back buffer.</summary>
     protected abstract void HostDraw();
 
+    /// <summary>A level is on screen and its entry is over: what a measured run's steady frames wait for.</summary>
+    protected virtual bool Playable => false;
+
     /// <summary>Draw calls the last frame took.</summary>
     protected virtual int LastDrawCalls => 0;
 
@@ -251,7 +254,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         _mustPresent = false;
         FramesDrawn++;
         // A frame's allocations run from its first update to the end of its drawing, on the main thread.
-        _times?.AddFrameAllocation(FramesDrawn, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated);
+        _times?.AddFrameAllocation(FramesDrawn, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated, Playable);
         _frameStartAllocated = -1;
         _times?.AddDrawCalls(FramesDrawn, LastDrawCalls);
         var now = _clock.Elapsed.TotalMilliseconds;

@@ -74,6 +74,9 @@ public sealed class SceneGame : HostGame
 
     protected override int LastDrawCalls => _renderer?.DrawCalls ?? 0;
 
+    // The board controller comes on when a level's entry ends, and is off in the menu and while paused.
+    protected override bool Playable => _scene?.Find("Logic")?.GetComponent<Game.Board.Logic>() is { enabled: true };
+
     protected override bool FrameChanged => _renderer?.Changed ?? true;
 
     protected override void ShowAgain() => _renderer?.ShowAgain();

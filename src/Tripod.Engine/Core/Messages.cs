@@ -29,14 +29,13 @@ public static class Messages
         public bool Converts(object? argument) => argument is IConvertible and not string && ArgType!.IsPrimitive;
     }
 
-    // Per behaviour type, its handlers by message name. A table is replaced whole when a name is added, so a
-    // send reads it without a lock; keys are a reference type and a string, whose look-ups are precompiled.
-    private static readonly ConcurrentDictionary<Type, HandlerTable> Cache = new();
+    // Per behaviour type, its handlers by message name, every name at once: built when the type's first
+    // behaviour comes into a scene (at start, a level's build), so no send in a frame resolves or allocates.
+    // A table is never changed once built, so a send reads it without a lock.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Handlers>> Cache = new();
 
-    private sealed class HandlerTable
-    {
-        public Dictionary<string, Handlers> ByName = new(StringComparer.Ordinal);
-    }
+    private static readonly Handlers NoHandlers = new(null, null, null, null);
+
     private static readonly ConcurrentDictionary<string, string> Unreceived = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -165,50 +164,54 @@ public static class Messages
         return (b, argument) => call((T)b, (TArg)argument!);
     }
 
-    private static Handlers Resolve(Type type, string name)
-    {
-        if (!Cache.TryGetValue(type, out var table))
-        {
-            table = Cache.GetOrAdd(type, static _ => new HandlerTable());
-        }
-        if (Volatile.Read(ref table.ByName).TryGetValue(name, out var h))
-        {
-            return h;
-        }
-        var built = Build(type, name);
-        lock (table)
-        {
-            if (table.ByName.TryGetValue(name, out h))
-            {
-                return h;
-            }
-            Volatile.Write(ref table.ByName, new Dictionary<string, Handlers>(table.ByName, StringComparer.Ordinal) { [name] = built });
-            return built;
-        }
-    }
+    /// <summary>Resolves every handler of a behaviour type, once; later calls cost a look-up.</summary>
+    public static void Prepare(Type behaviourType) => Table(behaviourType);
 
-    private static Handlers Build(Type type, string name)
+    private static Handlers Resolve(Type type, string name) => Table(type).GetValueOrDefault(name) ?? NoHandlers;
+
+    private static Dictionary<string, Handlers> Table(Type type) =>
+        Cache.TryGetValue(type, out var table) ? table : Cache.GetOrAdd(type, static t => BuildTable(t));
+
+    private static Dictionary<string, Handlers> BuildTable(Type type)
     {
-        MethodInfo? none = null, one = null;
+        // Per name, the first method without parameters and the first with one, the type's own before its
+        // bases'.
+        var found = new Dictionary<string, (MethodInfo? None, MethodInfo? One)>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition)
+                // Property accessors, operators and what the compiler made (lambdas, local functions) are
+                // never sent by name; nor can a method taking or giving a reference or a span be called by one.
+                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.Name.Contains('<') || !CanBind(m.ReturnType, result: true))
                 {
                     continue;
                 }
                 var ps = m.GetParameters();
+                var (none, one) = found.GetValueOrDefault(m.Name);
                 if (ps.Length == 0)
                 {
-                    none ??= m;
+                    found[m.Name] = (none ?? m, one);
                 }
-                else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
+                else if (ps.Length == 1 && CanBind(ps[0].ParameterType, result: false))
                 {
-                    one ??= m;
+                    found[m.Name] = (none, one ?? m);
                 }
             }
         }
+        var table = new Dictionary<string, Handlers>(found.Count, StringComparer.Ordinal);
+        foreach (var (name, (none, one)) in found)
+        {
+            table[name] = Build(type, none, one);
+        }
+        return table;
+    }
+
+    private static bool CanBind(Type t, bool result) =>
+        !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters && (result || t != typeof(void));
+
+    private static Handlers Build(Type type, MethodInfo? none, MethodInfo? one)
+    {
         // Open-instance delegates, bound once: a call costs a delegate call and a cast, and nothing is
         // generated at run time, so precompiled code covers it.
         // A handler's result, if it has one, is dropped, as a message returns nothing.

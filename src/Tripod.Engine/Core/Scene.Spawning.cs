@@ -115,6 +115,8 @@ public sealed partial class Scene
         switch (c)
         {
             case Behaviour b:
+                // Its messages resolve as it comes in (a level's build), not at their first send in a frame.
+                Messages.Prepare(b.GetType());
                 b._serial = ++_behaviourSerial;
                 _behaviours.Add(b);
                 _behavioursVersion++;

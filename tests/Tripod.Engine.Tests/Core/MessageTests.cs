@@ -119,4 +119,28 @@ public class MessageTests
         Assert.True(Messages.Handles(typeof(Other), "Ping"));
         Assert.False(Messages.Handles(typeof(Other), "NobodyListensToThis"));
     }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Heard;
+        public void Ping() => Heard++;
+        public void Named(string name) => Heard += name.Length;
+    }
+
+    [Fact]
+    public void The_first_send_of_each_message_to_a_behaviour_in_a_scene_allocates_nothing()
+    {
+        var scene = new Scene { StrictMessages = false, RecordMessages = false };
+        var o = scene.CreateObject("o");
+        var c = o.AddComponent<Counter>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        o.SendMessage("Ping");
+        o.SendMessage("Named", "four");
+        o.SendMessage("NobodyHasThis");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, c.Heard);
+        Assert.Equal(0, allocated);
+    }
 }

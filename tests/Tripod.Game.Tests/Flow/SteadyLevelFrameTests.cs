@@ -1,3 +1,5 @@
+using Tripod.Game.Online;
+using Tripod.Game.Tests.Online;
 using Tripod.Game.Tests.Support;
 
 namespace Tripod.Game.Tests.Flow;
@@ -29,6 +31,36 @@ public class SteadyLevelFrameTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.NotEqual(from, hero.Position);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// A signed-in game, as the desktop runs it: its cloud folder is watched and polled, and the frames of a
+    /// level with the robot walking, across two polls, still allocate nothing.
+    /// </summary>
+    [Fact]
+    public void A_frame_of_a_level_whose_cloud_folder_is_polled_allocates_nothing()
+    {
+        using var temp = new TempFolder();
+        using var platform = DesktopPlatform.Open(temp.Make("data"), temp.Make("cloud"), "tester", () => OnlineGame.Day);
+        var game = GameFixture.Create(platform.Bind(new() { StartLevel = 30 }), platform.Attach);
+        Assert.True(platform.Cloud.Watching, "the game did not sign in and start the cloud store");
+        game.Scene.RecordMessages = false;
+        game.Scene.Audio.Recording = false;
+        Assert.True(game.TapRobot());
+        // The tap's own frames, the first steps and a first poll are past.
+        game.Runner.Run((int)(FolderCloudStore.PollSeconds * 60));
+        platform.Cloud.WaitForLooks(TimeSpan.FromSeconds(10));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2 * FolderCloudStore.PollSeconds * 60 + 2; i++)
+        {
+            game.Runner.Frame();
+            // As on a machine whose disk keeps up with the frames.
+            platform.Cloud.WaitForLooks(TimeSpan.FromSeconds(10));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
         Assert.Equal(0, allocated);
     }
 }

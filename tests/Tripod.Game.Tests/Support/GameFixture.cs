@@ -55,6 +55,14 @@ public sealed class GameFixture
     /// <summary>Any game scene; with a start level the fixture waits until it is playable, otherwise it runs the first two frames.</summary>
     public static GameFixture Create(GameSceneOptions options, bool playable = true) => new(GameScene.Create(options), playable && options.StartLevel != null);
 
+    /// <summary>A game scene with something of the host's attached before its first frame (the desktop services, say); as <see cref="Create(GameSceneOptions, bool)"/>.</summary>
+    public static GameFixture Create(GameSceneOptions options, Action<Scene> attach)
+    {
+        var scene = GameScene.Create(options);
+        attach(scene);
+        return new(scene, options.StartLevel != null);
+    }
+
     /// <summary>
     /// Whether the robot of a level walks in along its row by itself before the player may act: through the
     /// entry door, or onto the first lesson's gate.
