@@ -70,7 +70,7 @@ public sealed class RenderCache
         FileStream? stream = null;
         try
         {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
             Span<byte> header = stackalloc byte[HeaderBytes];
             stream.ReadExactly(header);
             if (!HeaderMatches(header, key, payloadBytes, out var checksum))
