@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 
 namespace Tripod.Engine;
@@ -128,6 +129,18 @@ public static class Messages
     private static readonly MethodInfo OpenOneResult = Binder(nameof(Open1R));
 
     private static MethodInfo Binder(string name) => typeof(Messages).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // The binders over the plain values the game's handlers take and give. Named here, they are precompiled
+    // with the engine; bound only by reflection, each would be compiled as a scene first meets it, and a
+    // behaviour's handlers are all bound as it comes in. (Behaviours and other classes share one form.)
+    internal static readonly Delegate[] PrecompiledBinders =
+    [
+        Open1<Behaviour, int>, Open1<Behaviour, float>, Open1<Behaviour, bool>, Open1<Behaviour, Vector2>, Open1<Behaviour, Vector3>,
+        Open0R<Behaviour, bool>, Open0R<Behaviour, int>, Open0R<Behaviour, float>, Open0R<Behaviour, Vector2>, Open0R<Behaviour, Vector3>,
+        Open1R<Behaviour, float, bool>, Open1R<Behaviour, object, bool>, Open1R<Behaviour, float, Vector2>, Open1R<Behaviour, Vector2, object>,
+        Open1R<Behaviour, int, int>, Open1R<Behaviour, float, float>, Open1R<Behaviour, Vector2, bool>, Open1R<Behaviour, int, object>,
+        Open1R<Behaviour, int, bool>, Open1R<Behaviour, object, object>,
+    ];
 
     private static TDelegate Bind<TDelegate>(MethodInfo handler, MethodInfo binder, Type[] types)
     {
