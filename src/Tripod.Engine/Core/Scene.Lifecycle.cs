@@ -3,12 +3,35 @@ namespace Tripod.Engine;
 // Creating, enabling and disabling behaviours as objects come into the scene, show and hide.
 public sealed partial class Scene
 {
+    // The lists an activation collects into, reused: a level's build activates hundreds of objects. A stack,
+    // as an Awake may spawn and so activate again before the outer activation is done.
+    private sealed class ActivationLists
+    {
+        public readonly List<Behaviour> Behaviours = [];
+        public readonly List<AudioSource> Sources = [];
+    }
+
+    private readonly Stack<ActivationLists> _activationLists = new();
+
     private void Activate(SceneObject root)
     {
+        var lists = _activationLists.Count > 0 ? _activationLists.Pop() : new ActivationLists();
+        try
+        {
+            Activate(root, lists.Behaviours, lists.Sources);
+        }
+        finally
+        {
+            lists.Behaviours.Clear();
+            lists.Sources.Clear();
+            _activationLists.Push(lists);
+        }
+    }
+
+    private void Activate(SceneObject root, List<Behaviour> list, List<AudioSource> sources)
+    {
         // Creation first for the whole tree, so that enabling code finds its siblings created.
-        var list = new List<Behaviour>();
-        var sources = new List<AudioSource>();
-        Collect(root, list);
+        Collect(root, list, sources);
         foreach (var b in list)
         {
             if (!b._awoken && !b.Object.IsDestroyed)
@@ -34,7 +57,7 @@ public sealed partial class Scene
             }
         }
 
-        void Collect(SceneObject o, List<Behaviour> list)
+        static void Collect(SceneObject o, List<Behaviour> list, List<AudioSource> sources)
         {
             if (!o.ActiveSelf)
             {
@@ -59,9 +82,9 @@ public sealed partial class Scene
                     emitter.OnReactivated();
                 }
             }
-            foreach (var ch in o.Children)
+            foreach (var ch in o._children)
             {
-                Collect(ch, list);
+                Collect(ch, list, sources);
             }
         }
     }

@@ -343,10 +343,14 @@ public sealed class Physics2D
         }
         // An unchanged trigger can only begin contacts with colliders that changed; a changed one looks at all.
         var candidates = t.ChangedIn(pass) ? _colliders : _changed;
+        var min = t._min;
+        var max = t._max;
         foreach (var o in CollectionsMarshal.AsSpan(candidates))
         {
-            // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart).
-            if (o == null || !o._seenLive || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts?.Contains(o) == true)
+            // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart, and
+            // their bounds are compared here, in line, before the full test is called).
+            if (o == null || !o._seenLive || o._max.X < min.X || max.X < o._min.X || o._max.Y < min.Y || max.Y < o._min.Y
+                || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts?.Contains(o) == true)
             {
                 continue;
             }

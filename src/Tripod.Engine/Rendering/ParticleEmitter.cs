@@ -34,8 +34,10 @@ public sealed class ParticleEmitter : Renderer
     public Color EndColor = Color.White.WithAlpha(0f);
     public int MaxParticles = 256;
 
+    // Made at the first particle: most copies of an emitter never play. (Null rather than an empty array,
+    // whose shared instance over this struct would be compiled at run time.)
     [ResetOnClone]
-    private Particle[] _particles = [];
+    private Particle[]? _particles;
     private int _count;
     private float _emitDebt;
     private float _elapsed;
@@ -73,7 +75,7 @@ public sealed class ParticleEmitter : Renderer
 
     protected internal override void OnCloned()
     {
-        _particles = [];
+        _particles = null;
         _count = 0;
         _playing = false;
         _started = false;
@@ -115,7 +117,7 @@ public sealed class ParticleEmitter : Renderer
         var j = 0;
         for (var i = 0; i < _count; i++)
         {
-            var p = _particles[i];
+            var p = _particles![i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
@@ -136,10 +138,9 @@ public sealed class ParticleEmitter : Renderer
         {
             return;
         }
-        if (_count == _particles.Length)
+        if (_particles == null || _count == _particles.Length)
         {
-            // Made at the first particle: most copies of an emitter never play.
-            Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(32, _particles.Length * 2)));
+            Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(32, (_particles?.Length ?? 0) * 2)));
         }
         var angle = (Direction + Object.Rotation + random.Range(-Spread / 2f, Spread / 2f)) * Mathf.Deg2Rad;
         var p = Object.Position;

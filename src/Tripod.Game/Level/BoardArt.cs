@@ -37,7 +37,13 @@ public static class BoardArt
     /// A wall tile; the mask tells which sides join another wall (1 left, 2 up, 4 right, 8 down), so that
     /// joined walls read as one mass with a lit rim only where they face the open board.
     /// </summary>
-    public static Picture Wall(int mask) => ArtKit.Get("wall_" + mask, 1, 1, c =>
+    public static Picture Wall(int mask) => mask is >= 0 and < 16 ? Walls[mask] ??= MakeWall(mask) : MakeWall(mask);
+
+    // Every level asks for a tile per wall cell: the sixteen tiles are kept at hand, so a block costs no
+    // name, closure or look-up of its own. The kit's cache makes each tile once, so the table holds the same ones.
+    private static readonly Picture?[] Walls = new Picture?[16];
+
+    private static Picture MakeWall(int mask) => ArtKit.Get("wall_" + mask, 1, 1, c =>
     {
         bool left = (mask & 1) != 0, up = (mask & 2) != 0, right = (mask & 4) != 0, down = (mask & 8) != 0;
         const float inset = 0.06f, radius = 0.16f;

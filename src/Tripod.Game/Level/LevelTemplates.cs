@@ -73,9 +73,9 @@ public sealed class LevelTemplates : ITemplateProvider
                 {
                     continue;
                 }
-                var block = BuildBlock(WallMask(data, c, r));
+                var block = BuildBlock(WallMask(data, c, r), out var main);
                 block.LocalPosition = new Vector3(c, r, 0f);
-                block.Find("MainBlock")!.SetActive(false);
+                main.SetActive(false);
                 root.AddChild(block);
             }
         }
@@ -90,15 +90,22 @@ public sealed class LevelTemplates : ITemplateProvider
     public static string GameLevelName(int number) => "GameLevel-" + number;
 
     /// <summary>A wall block: a solid cell on the pieces layer, drawn by its "MainBlock" part.</summary>
-    public static SceneObject BuildBlock(int wallMask)
+    public static SceneObject BuildBlock(int wallMask) => BuildBlock(wallMask, out _);
+
+    private static SceneObject BuildBlock(int wallMask, out SceneObject main)
     {
         var block = new SceneObject("Block") { Tag = "Block", Layer = Layers.Pieces };
         block.AddComponent(new BoxCollider { Size = Vector2.One });
-        var main = block.AddChild(new SceneObject("MainBlock"));
+        main = block.AddChild(new SceneObject("MainBlock"));
         main.AddComponent(new SpriteRenderer { Sprite = BoardArt.Wall(wallMask), Size = Vector2.One, SortingLayer = Sorting.Board });
-        block.AddComponent(new Board.Block { MainBlock = main, blockConfig = wallMask.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        block.AddComponent(new Board.Block { MainBlock = main, blockConfig = MaskName(wallMask) });
         return block;
     }
+
+    // The sixteen masks' names, made once rather than for every wall cell of every level.
+    private static readonly string[] MaskNames = [.. Enumerable.Range(0, 16).Select(m => m.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
+    private static string MaskName(int mask) => mask is >= 0 and < 16 ? MaskNames[mask] : mask.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Which sides of a wall cell join another wall (or the board's edge): 1 left, 2 up, 4 right, 8 down.</summary>
     public static int WallMask(LevelData data, int c, int r)
