@@ -38,7 +38,7 @@ public static class LevelFile
     public static LevelData Parse(string text, string file, int number)
     {
         var lines = text.Replace("\r\n", "\n").Split('\n');
-        var values = new Dictionary<string, (string Value, int Line, int Column)>(StringComparer.Ordinal);
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var legend = new Dictionary<char, string>(DefaultLegend);
         var ownLegend = new Dictionary<char, int>();
         var rows = new List<(string Text, int Line)>();
@@ -116,7 +116,7 @@ public static class LevelFile
             {
                 valueStart++;
             }
-            values[key] = (raw[valueStart..], n, valueStart + 1);
+            values[key] = new Entry(raw[valueStart..], n, valueStart + 1);
         }
 
         var end = lines.Length;
@@ -191,7 +191,10 @@ public static class LevelFile
         legend[ch] = name;
     }
 
-    private static Vector2 ReadHero((string Value, int Line, int Column) v, string file, string[] cells)
+    // A value as read, with where it stood. A class, not a tuple: a dictionary of tuples has no precompiled code.
+    private sealed record Entry(string Value, int Line, int Column);
+
+    private static Vector2 ReadHero(Entry v, string file, string[] cells)
     {
         var parts = v.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 2)
@@ -216,7 +219,7 @@ public static class LevelFile
         return new Vector2(c, r);
     }
 
-    private static int ReadDirection((string Value, int Line, int Column) v, string file) => v.Value.Trim() switch
+    private static int ReadDirection(Entry v, string file) => v.Value.Trim() switch
     {
         "right" => 1,
         "left" => -1,
@@ -224,14 +227,14 @@ public static class LevelFile
     };
 
     // The fewest taps that win, as the solver found them; a level being designed may leave it out.
-    private static int ReadPar((string Value, int Line, int Column) v, string file)
+    private static int ReadPar(Entry v, string file)
     {
         var s = v.Value.Trim();
         var n = WholeNumber(s, file, v.Line, v.Column);
         return n >= 0 ? n : throw new LevelFormatException(file, v.Line, v.Column, $"par is a number of taps, not '{LevelFormatException.Excerpt(s)}'");
     }
 
-    private static void CheckSolution((string Value, int Line, int Column) v, string file)
+    private static void CheckSolution(Entry v, string file)
     {
         var s = v.Value;
         var i = 0;

@@ -178,7 +178,15 @@ public static class ZoneKinds
             var notches = Notch.None;
             for (var i = 0; i < set.Length; i += 2)
             {
-                notches |= Enum.Parse<Notch>(set.Substring(i, 2));
+                // Spelled out: a parse by name reflects over the enum, a cost every run's first scene paid.
+                notches |= set.Substring(i, 2) switch
+                {
+                    "TL" => Notch.TL,
+                    "TR" => Notch.TR,
+                    "BR" => Notch.BR,
+                    "BL" => Notch.BL,
+                    var other => throw new InvalidOperationException($"no corner '{other}' in '{set}'"),
+                };
             }
             d["BlackZoneBlockCorner" + set] = new(Black, new TileShape(false, false, false, false, notches));
         }
