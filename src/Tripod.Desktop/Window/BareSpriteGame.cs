@@ -97,7 +97,8 @@ public sealed class BareSpriteGame : Microsoft.Xna.Framework.Game
         _frames++;
         if (_times != null)
         {
-            _times.AddFrameAllocation(_frames, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated);
+            // Nothing here has an entry to wait for: every frame is a steady one.
+            _times.AddFrameAllocation(_frames, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated, playable: true);
             _times.AddDrawCalls(_frames, drawCalls);
             var now = _clock.Elapsed.TotalMilliseconds;
             if (_frames == 1)

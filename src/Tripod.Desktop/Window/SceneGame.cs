@@ -29,6 +29,7 @@ public sealed class SceneGame : HostGame
     private Fonts? _fonts;
     private AudioPlayer? _audio;
     private bool? _awake;
+    private bool _audioUpdated;
 
     public SceneGame(HostOptions options, Scene scene) : this(options, Task.FromResult(scene), new PicturePrefetch())
     {
@@ -116,11 +117,13 @@ public sealed class SceneGame : HostGame
         {
             SuppressDraw();
         }
-        else if (FramesDrawn > 0)
+        else if (FramesDrawn > 0 || !_audioUpdated)
         {
-            // MonoGame runs two updates before the first frame is drawn: the sound, and the rendering
-            // of whatever it must make first (on a fresh cache, the music on every core), waits until
-            // that frame is on the screen rather than compete with it.
+            // The player's first update only marks its first frame. MonoGame runs a second update before
+            // that frame is drawn: the sound, and the rendering of whatever it must make first (on a fresh
+            // cache, the music on every core), waits until the frame is on the screen rather than compete
+            // with it, and starts with the next update, as it would after one update.
+            _audioUpdated = true;
             _audio?.Update();
         }
         if (Options.TestCrashAfter is { } crashAt && FramesDrawn >= crashAt)
