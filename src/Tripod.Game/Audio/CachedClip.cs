@@ -14,7 +14,8 @@ public sealed class CachedClip : IClipSource
     private readonly long _bytes;
     private readonly string _description;
     private byte[]? _key;
-    private readonly Func<float[]> _render;
+    private readonly Func<float[]>? _render;
+    private readonly Func<int, PcmRender>? _renderPcm;
     private byte[]? _inMemory;
     private string? _path;
 
@@ -24,6 +25,15 @@ public sealed class CachedClip : IClipSource
         _name = name;
         _bytes = pcmBytes;
         _render = render;
+        _description = description;
+    }
+
+    /// <param name="renderPcm">Renders the PCM after the given room, which the cache file's header is written into.</param>
+    public CachedClip(string name, string description, long pcmBytes, Func<int, PcmRender> renderPcm)
+    {
+        _name = name;
+        _bytes = pcmBytes;
+        _renderPcm = renderPcm;
         _description = description;
     }
 
@@ -47,20 +57,47 @@ public sealed class CachedClip : IClipSource
                 return;
             }
         }
-        var pcm = Pcm16.FromFloats(_render());
-        if (pcm.LongLength != _bytes)
+        if (_renderPcm != null)
         {
-            throw new InvalidOperationException($"sound '{_name}' rendered {pcm.LongLength} bytes, not {_bytes}");
+            StoreRender(cache, path);
         }
-        if (cache.Write(path, Key, pcm))
+        else
+        {
+            var pcm = Pcm16.FromFloats(_render!());
+            Check(pcm.LongLength);
+            if (cache.Write(path, Key, pcm))
+            {
+                _path = path;
+            }
+            else
+            {
+                _inMemory = pcm;
+            }
+        }
+        ReadFromCache = false;
+    }
+
+    /// <summary>A long render is written to the cache from the buffer it was made in, and copied only when it cannot be stored.</summary>
+    private void StoreRender(RenderCache cache, string? path)
+    {
+        var render = _renderPcm!(RenderCache.HeaderBytes);
+        Check(render.Bytes);
+        if (cache.WriteInPlace(path, Key, render.WithRoom))
         {
             _path = path;
         }
         else
         {
-            _inMemory = pcm;
+            _inMemory = render.Pcm.ToArray();
         }
-        ReadFromCache = false;
+    }
+
+    private void Check(long rendered)
+    {
+        if (rendered != _bytes)
+        {
+            throw new InvalidOperationException($"sound '{_name}' rendered {rendered} bytes, not {_bytes}");
+        }
     }
 
     public Stream OpenPcm()
