@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime;
 using Tripod.Engine;
 using Tripod.Game.Content;
 
@@ -60,6 +62,11 @@ public sealed class CachedClip : IClipSource
         if (_renderPcm != null)
         {
             StoreRender(cache, path);
+            // The render's track-long buffers are garbage now: collected at once, the next track is rendered
+            // into the same memory and the process gives the rest back, instead of growing until the heap's
+            // own budget sets off a collection.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         }
         else
         {
@@ -78,6 +85,7 @@ public sealed class CachedClip : IClipSource
     }
 
     /// <summary>A long render is written to the cache from the buffer it was made in, and copied only when it cannot be stored.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void StoreRender(RenderCache cache, string? path)
     {
         var render = _renderPcm!(RenderCache.HeaderBytes);

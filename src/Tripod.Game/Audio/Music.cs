@@ -143,38 +143,52 @@ public static class Music
         return new PcmRender(voice, room, 4 * length);
     }
 
+    /// <summary>How many pad parts render at once: enough to keep the render short, few enough that their buffers stay small.</summary>
+    internal static int PadWorkers = 4;
+
     /// <summary>
-    /// The pads cost the most, so each group of bars renders on a worker into a short buffer of its own;
-    /// the groups are then summed in their order.
+    /// The pads cost the most, so each group of bars renders on a worker into a short buffer of its own,
+    /// which is then added to its side. A part overlaps only its neighbours (a group is far longer than a
+    /// chord's release), so at most two parts meet in a sample, and two floats sum the same either way:
+    /// the order the workers finish in changes nothing. Each worker reuses one buffer for its parts.
     /// </summary>
     private static void MixPads(float[] left, float[] right, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
     {
         const int padGroup = 6;
         var groups = (bars.Count + padGroup - 1) / padGroup;
-        var parts = new (int Offset, float[] Left, float[] Right)[groups];
-        var jobs = new List<Action>();
+        var jobs = new List<(int Offset, int Length, List<(float Start, int[] Chord, Section Section, bool Last)> Bars, float Start, int Side)>();
         for (var g = 0; g < groups; g++)
         {
             var part = bars.Skip(g * padGroup).Take(padGroup).ToList();
             var offset = part[0].Start;
             var len = Synth.Samples(part.Count * score.Bar + PadRelease + 0.5f);
-            var gi = g;
-            parts[g] = (Synth.Samples(offset), new float[len], new float[len]);
-            jobs.Add(() => Pad(parts[gi].Left, score, part, offset, -4f));
-            jobs.Add(() => Pad(parts[gi].Right, score, part, offset, 4f));
+            jobs.Add((Synth.Samples(offset), len, part, offset, 0));
+            jobs.Add((Synth.Samples(offset), len, part, offset, 1));
         }
-        // Every job has its own buffer, and the sums run in a fixed order, so rendering side by side gives
-        // the same samples every time.
-        Parallel.Invoke([.. jobs]);
+        var longest = jobs.Max(j => j.Length);
+        var next = -1;
+        var adding = new Lock();
         var total = left.Length;
-        foreach (var (offset, l, r) in parts)
+        Parallel.For(0, Math.Min(PadWorkers, jobs.Count), _ =>
         {
-            for (var i = 0; i < l.Length && offset + i < total; i++)
+            var buf = new float[longest];
+            int k;
+            while ((k = Interlocked.Increment(ref next)) < jobs.Count)
             {
-                left[offset + i] += l[i];
-                right[offset + i] += r[i];
+                var (start, len, part, offset, side) = jobs[k];
+                Array.Clear(buf);
+                // Every note of a part ends half a second before its length, so a longer buffer cuts none short.
+                Pad(buf, score, part, offset, side == 0 ? -4f : 4f);
+                var dst = side == 0 ? left : right;
+                lock (adding)
+                {
+                    for (var i = 0; i < len && start + i < total; i++)
+                    {
+                        dst[start + i] += buf[i];
+                    }
+                }
             }
-        }
+        });
     }
 
     private static void Scale(float[] buf, float gain)
