@@ -255,7 +255,8 @@ public sealed class Physics2D
         _changed.Clear();
         // Spans over the lists: nothing joins or leaves them until the callbacks below, and a span's
         // elements are read in line, where a list's indexer is a call in precompiled code.
-        if (_structureChanged || _scene.ActivityVersion != _activity)
+        var full = _structureChanged || _scene.ActivityVersion != _activity;
+        if (full)
         {
             _structureChanged = false;
             _activity = _scene.ActivityVersion;
@@ -285,11 +286,16 @@ public sealed class Physics2D
             c._touched = false;
         }
         _touched.Clear();
-        foreach (var t in CollectionsMarshal.AsSpan(_colliders))
+        // A frame in which no box changed and nothing was shown, hidden, added or removed changes no contact:
+        // every kept contact was live and touching when last looked at, and no new pair can have begun.
+        if (full || _changed.Count > 0)
         {
-            if (t != null && t.IsTrigger)
+            foreach (var t in CollectionsMarshal.AsSpan(_colliders))
             {
-                UpdateContactsOf(t, pass);
+                if (t != null && t.IsTrigger)
+                {
+                    UpdateContactsOf(t, pass);
+                }
             }
         }
         for (var i = 0; i < _eventCount; i++)

@@ -71,6 +71,35 @@ public class TransformTests
         Assert.Equal(0f, b.WorldMatrix.M21);
     }
 
+    [Fact]
+    public void World_placement_follows_a_parent_that_moves_turns_and_scales_between_sets()
+    {
+        // A body places its parts in world space every frame; each set must use the parent as it is now.
+        var parent = new SceneObject("body");
+        var part = new SceneObject("part");
+        parent.AddChild(part);
+        var steps = new (Vector3 At, float Turn, Vector3 Scale)[]
+        {
+            (new Vector3(1, 2, 0), 0f, Vector3.One),
+            (new Vector3(1, 2, 0), 30f, Vector3.One),
+            (new Vector3(-3, 0, 0), 30f, new Vector3(2, 0.5f, 1)),
+            (new Vector3(-3, 0, 0), 0f, new Vector3(2, 0.5f, 1)),
+            (new Vector3(4, 4, 0), 0f, Vector3.Zero),
+        };
+        foreach (var (at, turn, scale) in steps)
+        {
+            parent.LocalPosition = at;
+            parent.LocalRotation = turn;
+            parent.LocalScale = scale;
+            part.Position = new Vector3(5, 6, 0);
+            var expected = scale == Vector3.Zero ? new Vector3(4, 4, 0) : new Vector3(5, 6, 0);
+            AssertNear(expected, part.Position);
+            var (s, c) = MathF.SinCos(turn * MathF.PI / 180f);
+            Assert.Equal(c * scale.X, parent.WorldMatrix.M11, 5);
+            Assert.Equal(s * scale.X, parent.WorldMatrix.M12, 5);
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
