@@ -129,7 +129,7 @@ public sealed class Animator : Component
     public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
     public void SetBool(string name, bool value) => _flags[name] = value;
-    public bool GetBool(string name) => _flags.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => _flags.Count != 0 && _flags.TryGetValue(name, out var v) && v;
 
     /// <summary>Jumps to a state and plays it from a normalised time.</summary>
     public void Play(string state, float normalizedTime = 0f)
@@ -241,13 +241,15 @@ public sealed class Animator : Component
 
     private bool TakeFrom(List<AnimatorTransition> list)
     {
+        // Asked of every animator every frame, and most have no trigger set: no name is hashed then.
+        var anyTrigger = _triggers.Count != 0;
         foreach (var t in list)
         {
             if (t.ExitTime != null)
             {
                 continue;
             }
-            if (t.Trigger != null && _triggers.Contains(t.Trigger))
+            if (anyTrigger && t.Trigger != null && _triggers.Contains(t.Trigger))
             {
                 _triggers.Remove(t.Trigger);
                 Enter(t.To);

@@ -118,6 +118,7 @@ public sealed class Preferences
                 return;
             }
             _values[Unescape(line[..eq])] = v;
+            Version++;
         }
     }
 
@@ -127,6 +128,7 @@ public sealed class Preferences
     private void Quarantine(string why)
     {
         _values.Clear();
+        Version++;
         try
         {
             var bad = SafeFile.KeepAside(_path!);
@@ -141,6 +143,7 @@ public sealed class Preferences
     private void KeepOff(string why)
     {
         _values.Clear();
+        Version++;
         _keepOff = true;
         Warning = "preferences: " + why;
     }
@@ -157,12 +160,23 @@ public sealed class Preferences
         {
             _values[key] = value;
             _dirty = true;
+            Version++;
         }
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _dirty = true;
+            Version++;
+        }
+    }
+
+    /// <summary>Changes each time a value is set, removed or read in: what was read of the store holds while it stays.</summary>
+    public long Version { get; private set; }
 
     public IReadOnlyDictionary<string, int> All => _values;
 

@@ -7,6 +7,9 @@ public class ColourSymbol : Behaviour
 {
     private SpriteRenderer? _look;
     private bool? _on;
+    private Preferences? _prefs;
+    private long _prefsVersion;
+    private bool _wanted;
 
     protected override void Awake() => _look = gameObject.GetComponent<SpriteRenderer>();
 
@@ -14,7 +17,15 @@ public class ColourSymbol : Behaviour
 
     protected override void LateUpdate()
     {
-        var on = AccessOptions.Symbols(Scene);
+        // One per part of every piece, every frame: the option is looked up again only when the store changed.
+        var prefs = Scene.Prefs;
+        if (!ReferenceEquals(prefs, _prefs) || prefs.Version != _prefsVersion)
+        {
+            _prefs = prefs;
+            _prefsVersion = prefs.Version;
+            _wanted = AccessOptions.Symbols(Scene);
+        }
+        var on = _wanted;
         if (on != _on && _look != null)
         {
             _on = on;

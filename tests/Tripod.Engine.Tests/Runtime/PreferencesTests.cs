@@ -34,6 +34,33 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, again.GetInt("Missing", 5));
     }
 
+    [Fact]
+    public void The_version_moves_with_every_change_of_a_value_so_what_was_read_can_be_kept()
+    {
+        var p = Preferences.InMemory();
+        var seen = p.Version;
+        void Moved(bool expected)
+        {
+            Assert.Equal(expected, p.Version != seen);
+            seen = p.Version;
+        }
+        p.SetInt("ColourSymbols", 1);
+        Moved(true);
+        p.SetInt("ColourSymbols", 1);
+        Moved(false);
+        p.SetInt("ColourSymbols", 0);
+        Moved(true);
+        p.DeleteKey("ColourSymbols");
+        Moved(true);
+        p.DeleteKey("ColourSymbols");
+        Moved(false);
+
+        var stored = Preferences.Open(_dir);
+        stored.SetInt("Level-3", 1);
+        stored.Save();
+        Assert.NotEqual(0, Preferences.Open(_dir).Version);
+    }
+
     [Theory]
     [InlineData("Level-1=1\nLevel-2=oops\n")]
     [InlineData("\0\0\0garbage")]
