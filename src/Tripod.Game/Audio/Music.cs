@@ -89,19 +89,22 @@ public static class Music
         // with the roundings of one sum per sample, so the result is the same to the bit.
         var left = new float[total];
         var right = new float[total];
-        MixPads(left, right, score, bars);
+        var voice = new float[total];
+        var send = new float[total];
+        // The pads come first, and the buffers the voices use later are their workers' scratch meanwhile.
+        MixPads(left, right, score, bars, voice, send);
         Scale(left, 0.30f);
         Scale(right, 0.30f);
 
         // One voice at a time in one scratch buffer; what the echo is sent goes into a buffer of its own.
-        var voice = new float[total];
+        Array.Clear(voice);
         Bass(voice, score, bars);
         MixIn(left, right, voice, 0.38f, 0.38f);
 
         Array.Clear(voice);
         Arp(voice, 0, score, bars);
         MixIn(left, right, voice, 0.6f, 0.2f);
-        var send = (float[])voice.Clone();
+        voice.CopyTo(send, 0);
 
         Array.Clear(voice);
         Arp(voice, 1, score, bars);
@@ -152,7 +155,7 @@ public static class Music
     /// chord's release), so at most two parts meet in a sample, and two floats sum the same either way:
     /// the order the workers finish in changes nothing. Each worker reuses one buffer for its parts.
     /// </summary>
-    private static void MixPads(float[] left, float[] right, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
+    private static void MixPads(float[] left, float[] right, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars, float[] scratchA, float[] scratchB)
     {
         const int padGroup = 6;
         var groups = (bars.Count + padGroup - 1) / padGroup;
@@ -166,17 +169,21 @@ public static class Music
             jobs.Add((Synth.Samples(offset), len, part, offset, 1));
         }
         var longest = jobs.Max(j => j.Length);
+        var perBuffer = scratchA.Length / longest;
+        var slots = 2 * perBuffer;
         var next = -1;
         var adding = new Lock();
         var total = left.Length;
-        Parallel.For(0, Math.Min(PadWorkers, jobs.Count), _ =>
+        Parallel.For(0, Math.Clamp(Math.Min(PadWorkers, slots), 1, jobs.Count), w =>
         {
-            var buf = new float[longest];
+            // A worker's slice of the scratch buffers, or a buffer of its own for a score too short to hold one.
+            var buf = slots == 0 ? new float[longest]
+                : (w < perBuffer ? scratchA : scratchB).AsSpan(w % perBuffer * longest, longest);
             int k;
             while ((k = Interlocked.Increment(ref next)) < jobs.Count)
             {
                 var (start, len, part, offset, side) = jobs[k];
-                Array.Clear(buf);
+                buf.Clear();
                 // Every note of a part ends half a second before its length, so a longer buffer cuts none short.
                 Pad(buf, score, part, offset, side == 0 ? -4f : 4f);
                 var dst = side == 0 ? left : right;
@@ -250,7 +257,7 @@ public static class Music
     private const float PadRelease = 1.4f;
 
     /// <param name="offset">The time, in seconds, of the buffer's first sample.</param>
-    private static void Pad(float[] buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars, float offset, float detuneCents)
+    private static void Pad(Span<float> buf, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars, float offset, float detuneCents)
     {
         var bar = score.Bar;
         foreach (var (barStart, chord, _, _) in bars)

@@ -74,7 +74,7 @@ public static class Synth
 
     /// <summary>Adds a tone whose frequency, level and brightness follow functions of time.</summary>
     /// <param name="harmonics">Relative levels of the harmonics 1, 2, 3…</param>
-    public static void AddTone(float[] buf, float start, float length, Func<float, float> freq, Func<float, float> amp, params float[] harmonics)
+    public static void AddTone(Span<float> buf, float start, float length, Func<float, float> freq, Func<float, float> amp, params float[] harmonics)
     {
         var i0 = Math.Max(0, Samples(start));
         var n = Math.Min(buf.Length - i0, Samples(length));
