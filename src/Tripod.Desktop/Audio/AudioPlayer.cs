@@ -29,6 +29,7 @@ public sealed class AudioPlayer : IDisposable
     private bool _silent;
     private bool _pastFirstFrame;
     private int _warmed;
+    private int _stocked;
 
     public AudioPlayer(Scene scene)
     {
@@ -58,6 +59,7 @@ public sealed class AudioPlayer : IDisposable
                 StopAll();
                 _scene = value;
                 _warmed = 0;
+                _stocked = 0;
                 _pastFirstFrame = false;
             }
         }
@@ -85,6 +87,7 @@ public sealed class AudioPlayer : IDisposable
                 return;
             }
             Warm();
+            Stock();
             Sync();
         }
         catch (InstancePlayLimitException)
@@ -106,6 +109,35 @@ public sealed class AudioPlayer : IDisposable
         {
             _clips.Warm(preloads);
             _warmed = preloads.Count;
+        }
+    }
+
+    /// <summary>
+    /// Each warmed short clip gets its stack of idle voices and one voice in it, on the frame after it is
+    /// loaded and in the order it was named: its first play and its first return allocate nothing.
+    /// </summary>
+    private void Stock()
+    {
+        var preloads = _scene.Audio.Preloads;
+        while (_stocked < preloads.Count)
+        {
+            var clip = preloads[_stocked];
+            if (!ClipLibrary.IsStreamed(clip) && !_idle.ContainsKey(clip))
+            {
+                if (_clips.Loaded(clip) is { } fx)
+                {
+                    var idle = new Stack<EffectVoice>();
+                    idle.Push(new EffectVoice(clip, fx.CreateInstance()));
+                    _idle[clip] = idle;
+                }
+                else if (!_clips.Settled(clip))
+                {
+                    // Still on its way; the clips after it are later still.
+                    return;
+                }
+                // A clip that failed to load says so at its first play.
+            }
+            _stocked++;
         }
     }
 

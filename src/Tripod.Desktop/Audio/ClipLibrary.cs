@@ -66,6 +66,12 @@ internal sealed class ClipLibrary : IDisposable
         }
     }
 
+    /// <summary>The sound effect of a short clip the warm-up has loaded, or null while it has not.</summary>
+    public SoundEffect? Loaded(AudioClip clip) => _effects.TryGetValue(clip, out var fx) ? fx : null;
+
+    /// <summary>Whether the warm-up or a play is done with a clip, made ready or failed.</summary>
+    public bool Settled(AudioClip clip) => _preparing.TryGetValue(clip, out var task) && task.IsCompleted;
+
     private Task PrepareAsync(AudioClip clip)
     {
         if (!_preparing.TryGetValue(clip, out var task))

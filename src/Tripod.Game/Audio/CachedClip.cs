@@ -1,3 +1,5 @@
+using System.Runtime;
+using System.Runtime.CompilerServices;
 using Tripod.Engine;
 using Tripod.Game.Content;
 
@@ -14,7 +16,8 @@ public sealed class CachedClip : IClipSource
     private readonly long _bytes;
     private readonly string _description;
     private byte[]? _key;
-    private readonly Func<float[]> _render;
+    private readonly Func<float[]>? _render;
+    private readonly Func<int, PcmRender>? _renderPcm;
     private byte[]? _inMemory;
     private string? _path;
 
@@ -24,6 +27,15 @@ public sealed class CachedClip : IClipSource
         _name = name;
         _bytes = pcmBytes;
         _render = render;
+        _description = description;
+    }
+
+    /// <param name="renderPcm">Renders the PCM after the given room, which the cache file's header is written into.</param>
+    public CachedClip(string name, string description, long pcmBytes, Func<int, PcmRender> renderPcm)
+    {
+        _name = name;
+        _bytes = pcmBytes;
+        _renderPcm = renderPcm;
         _description = description;
     }
 
@@ -47,20 +59,53 @@ public sealed class CachedClip : IClipSource
                 return;
             }
         }
-        var pcm = Pcm16.FromFloats(_render());
-        if (pcm.LongLength != _bytes)
+        if (_renderPcm != null)
         {
-            throw new InvalidOperationException($"sound '{_name}' rendered {pcm.LongLength} bytes, not {_bytes}");
+            StoreRender(cache, path);
+            // The render's track-long buffers are garbage now: collected at once, the next track is rendered
+            // into the same memory and the process gives the rest back, instead of growing until the heap's
+            // own budget sets off a collection.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         }
-        if (cache.Write(path, Key, pcm))
+        else
+        {
+            var pcm = Pcm16.FromFloats(_render!());
+            Check(pcm.LongLength);
+            if (cache.Write(path, Key, pcm))
+            {
+                _path = path;
+            }
+            else
+            {
+                _inMemory = pcm;
+            }
+        }
+        ReadFromCache = false;
+    }
+
+    /// <summary>A long render is written to the cache from the buffer it was made in, and copied only when it cannot be stored.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StoreRender(RenderCache cache, string? path)
+    {
+        var render = _renderPcm!(RenderCache.HeaderBytes);
+        Check(render.Bytes);
+        if (cache.WriteInPlace(path, Key, render.WithRoom))
         {
             _path = path;
         }
         else
         {
-            _inMemory = pcm;
+            _inMemory = render.Pcm.ToArray();
         }
-        ReadFromCache = false;
+    }
+
+    private void Check(long rendered)
+    {
+        if (rendered != _bytes)
+        {
+            throw new InvalidOperationException($"sound '{_name}' rendered {rendered} bytes, not {_bytes}");
+        }
     }
 
     public Stream OpenPcm()

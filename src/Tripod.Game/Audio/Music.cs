@@ -1,3 +1,7 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Tripod.Engine;
+
 namespace Tripod.Game.Audio;
 
 /// <summary>
@@ -55,73 +59,176 @@ public static class Music
         new([Cmaj7, D, GoverB, Em7, Cmaj7, D, Gmaj7, Gmaj7], ArpStyle.Rolling, true, false),
     ], 2, 2f, 13);
 
-    /// <summary>Renders a score to interleaved stereo samples.</summary>
-    public static float[] Render(Score score)
+    /// <summary>Tracks render one at a time: a second one waits rather than doubling the memory a render holds.</summary>
+    private static readonly Lock RenderOne = new();
+
+    /// <summary>
+    /// Renders a score to interleaved stereo 16-bit PCM, little-endian, after <paramref name="room"/> free
+    /// bytes at the front (where a cache file's header goes). The bytes live in a buffer the render used
+    /// for its voices, so the render holds four track-long buffers at its peak and makes no copy at the end.
+    /// </summary>
+    public static PcmRender RenderPcm(Score score, int room = 0)
+    {
+        lock (RenderOne)
+        {
+            return RenderLocked(score, room);
+        }
+    }
+
+    private static PcmRender RenderLocked(Score score, int room)
     {
         var length = score.LengthSamples;
         var tail = Synth.Samples(4f);
         var total = length + tail;
+        if (room < 0 || room + 4L * length > 4L * total)
+        {
+            throw new ArgumentOutOfRangeException(nameof(room), room, "more room than the render's tail leaves");
+        }
         var bars = Bars(score);
-        float[] padL = new float[total], padR = new float[total], bass = new float[total];
-        float[] arpL = new float[total], arpR = new float[total], melody = new float[total], shaker = new float[total];
-        // The pads cost the most, so each group of bars renders into a short buffer of its own.
+        // The sum of the voices, each side; the voices are mixed in one after another, in the order and
+        // with the roundings of one sum per sample, so the result is the same to the bit.
+        var left = new float[total];
+        var right = new float[total];
+        MixPads(left, right, score, bars);
+        Scale(left, 0.30f);
+        Scale(right, 0.30f);
+
+        // One voice at a time in one scratch buffer; what the echo is sent goes into a buffer of its own.
+        var voice = new float[total];
+        Bass(voice, score, bars);
+        MixIn(left, right, voice, 0.38f, 0.38f);
+
+        Array.Clear(voice);
+        Arp(voice, 0, score, bars);
+        MixIn(left, right, voice, 0.6f, 0.2f);
+        var send = (float[])voice.Clone();
+
+        Array.Clear(voice);
+        Arp(voice, 1, score, bars);
+        MixIn(left, right, voice, 0.2f, 0.6f);
+        for (var i = 0; i < total; i++)
+        {
+            send[i] = 0.5f * (send[i] + voice[i]) * 0.4f;
+        }
+
+        Array.Clear(voice);
+        Melody(voice, score, bars);
+        MixIn(left, right, voice, 0.30f, 0.38f);
+        for (var i = 0; i < total; i++)
+        {
+            send[i] = send[i] + voice[i] * 0.25f;
+        }
+
+        Array.Clear(voice);
+        Shaker(voice, score, bars);
+        MixIn(left, right, voice, 0.5f, 0.35f);
+
+        PingPong(left, right, send, score.Bar * 3f / 16f);
+
+        // What rings past the loop point folds back onto its start.
+        for (var i = 0; i < tail && i < length; i++)
+        {
+            left[i] += left[length + i];
+            right[i] += right[length + i];
+        }
+        var gain = StereoGain(left, right, length, -3f);
+        // The scratch buffer is free again: the PCM is written over it.
+        var bytes = MemoryMarshal.AsBytes(voice.AsSpan());
+        var pcm = bytes.Slice(room, 4 * length);
+        for (var i = 0; i < length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(pcm[(4 * i)..], Pcm16.FromFloat(left[i] * gain));
+            BinaryPrimitives.WriteInt16LittleEndian(pcm[(4 * i + 2)..], Pcm16.FromFloat(right[i] * gain));
+        }
+        return new PcmRender(voice, room, 4 * length);
+    }
+
+    /// <summary>How many pad parts render at once: enough to keep the render short, few enough that their buffers stay small.</summary>
+    internal static int PadWorkers = 4;
+
+    /// <summary>
+    /// The pads cost the most, so each group of bars renders on a worker into a short buffer of its own,
+    /// which is then added to its side. A part overlaps only its neighbours (a group is far longer than a
+    /// chord's release), so at most two parts meet in a sample, and two floats sum the same either way:
+    /// the order the workers finish in changes nothing. Each worker reuses one buffer for its parts.
+    /// </summary>
+    private static void MixPads(float[] left, float[] right, Score score, List<(float Start, int[] Chord, Section Section, bool Last)> bars)
+    {
         const int padGroup = 6;
         var groups = (bars.Count + padGroup - 1) / padGroup;
-        var padParts = new (int Offset, float[] Left, float[] Right)[groups];
-        var jobs = new List<Action>
-        {
-            () => Bass(bass, score, bars),
-            () => Arp(arpL, 0, score, bars),
-            () => Arp(arpR, 1, score, bars),
-            () => Melody(melody, score, bars),
-            () => Shaker(shaker, score, bars),
-        };
+        var jobs = new List<(int Offset, int Length, List<(float Start, int[] Chord, Section Section, bool Last)> Bars, float Start, int Side)>();
         for (var g = 0; g < groups; g++)
         {
             var part = bars.Skip(g * padGroup).Take(padGroup).ToList();
             var offset = part[0].Start;
             var len = Synth.Samples(part.Count * score.Bar + PadRelease + 0.5f);
-            var gi = g;
-            padParts[g] = (Synth.Samples(offset), new float[len], new float[len]);
-            jobs.Add(() => Pad(padParts[gi].Left, score, part, offset, -4f));
-            jobs.Add(() => Pad(padParts[gi].Right, score, part, offset, 4f));
+            jobs.Add((Synth.Samples(offset), len, part, offset, 0));
+            jobs.Add((Synth.Samples(offset), len, part, offset, 1));
         }
-        // Every job has its own buffer and its own random source, and the sums run in a fixed order,
-        // so rendering side by side gives the same samples every time.
-        Parallel.Invoke([.. jobs]);
-        foreach (var (offset, l, r) in padParts)
+        var longest = jobs.Max(j => j.Length);
+        var next = -1;
+        var adding = new Lock();
+        var total = left.Length;
+        Parallel.For(0, Math.Min(PadWorkers, jobs.Count), _ =>
         {
-            for (var i = 0; i < l.Length && offset + i < total; i++)
+            var buf = new float[longest];
+            int k;
+            while ((k = Interlocked.Increment(ref next)) < jobs.Count)
             {
-                padL[offset + i] += l[i];
-                padR[offset + i] += r[i];
+                var (start, len, part, offset, side) = jobs[k];
+                Array.Clear(buf);
+                // Every note of a part ends half a second before its length, so a longer buffer cuts none short.
+                Pad(buf, score, part, offset, side == 0 ? -4f : 4f);
+                var dst = side == 0 ? left : right;
+                lock (adding)
+                {
+                    for (var i = 0; i < len && start + i < total; i++)
+                    {
+                        dst[start + i] += buf[i];
+                    }
+                }
             }
-        }
+        });
+    }
 
-        var left = new float[total];
-        var right = new float[total];
-        for (var i = 0; i < total; i++)
+    private static void Scale(float[] buf, float gain)
+    {
+        for (var i = 0; i < buf.Length; i++)
         {
-            left[i] = 0.30f * padL[i] + 0.38f * bass[i] + 0.6f * arpL[i] + 0.2f * arpR[i] + 0.30f * melody[i] + 0.5f * shaker[i];
-            right[i] = 0.30f * padR[i] + 0.38f * bass[i] + 0.2f * arpL[i] + 0.6f * arpR[i] + 0.38f * melody[i] + 0.35f * shaker[i];
+            buf[i] = gain * buf[i];
         }
-        PingPong(left, right, arpL, arpR, melody, score.Bar * 3f / 16f);
+    }
 
-        var outBuf = new float[length * 2];
+    private static void MixIn(float[] left, float[] right, float[] voice, float toLeft, float toRight)
+    {
+        for (var i = 0; i < voice.Length; i++)
+        {
+            left[i] += toLeft * voice[i];
+            right[i] += toRight * voice[i];
+        }
+    }
+
+    /// <summary>The gain <see cref="Synth.Level"/> would give the first <paramref name="length"/> frames, interleaved.</summary>
+    private static float StereoGain(float[] left, float[] right, int length, float trimDb)
+    {
+        var peak = 0f;
         for (var i = 0; i < length; i++)
         {
-            var l = left[i];
-            var r = right[i];
-            if (i < tail)
-            {
-                l += left[length + i];
-                r += right[length + i];
-            }
-            outBuf[2 * i] = l;
-            outBuf[2 * i + 1] = r;
+            peak = MathF.Max(peak, MathF.Abs(left[i]));
+            peak = MathF.Max(peak, MathF.Abs(right[i]));
         }
-        Synth.Level(outBuf, -3f);
-        return outBuf;
+        if (peak <= 0f)
+        {
+            return 1f;
+        }
+        double sum = 0;
+        var loud = 0;
+        for (var i = 0; i < length; i++)
+        {
+            Synth.AddLoudness(left[i], peak, ref sum, ref loud);
+            Synth.AddLoudness(right[i], peak, ref sum, ref loud);
+        }
+        return Synth.Gain(peak, sum, loud, trimDb);
     }
 
     private static List<(float Start, int[] Chord, Section Section, bool Last)> Bars(Score score)
@@ -307,7 +414,7 @@ public static class Music
     }
 
     /// <summary>A ping-pong echo on the bells and the melody, dotted-eighth apart, darker on each repeat.</summary>
-    private static void PingPong(float[] left, float[] right, float[] arpL, float[] arpR, float[] melody, float delay)
+    private static void PingPong(float[] left, float[] right, float[] send, float delay)
     {
         var d = Synth.Samples(delay);
         var lineL = new float[d];
@@ -316,12 +423,11 @@ public static class Music
         float lpL = 0f, lpR = 0f;
         for (var i = 0; i < left.Length; i++)
         {
-            var send = 0.5f * (arpL[i] + arpR[i]) * 0.4f + melody[i] * 0.25f;
             var wetL = lineL[pos];
             var wetR = lineR[pos];
             lpL += (wetL - lpL) * 0.3f;
             lpR += (wetR - lpR) * 0.3f;
-            lineL[pos] = send + lpR * 0.45f;
+            lineL[pos] = send[i] + lpR * 0.45f;
             lineR[pos] = lpL * 0.45f;
             left[i] += wetL * 0.5f;
             right[i] += wetR * 0.5f;

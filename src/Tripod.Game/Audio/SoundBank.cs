@@ -43,7 +43,7 @@ public static partial class SoundBank
     }
 
     private static AudioClip MusicTrack(string name, Music.Score score) =>
-        new(name, Synth.Rate, 2, score.LengthSamples, new CachedClip(name, $"stereo {Synth.Rate} Hz", score.LengthSamples * 4L, () => Music.Render(score)));
+        new(name, Synth.Rate, 2, score.LengthSamples, new CachedClip(name, $"stereo {Synth.Rate} Hz", score.LengthSamples * 4L, room => Music.RenderPcm(score, room)));
 
     private delegate void Adder(string name, float seconds, Action<float[]> recipe, float trimDb = 0f, bool loop = false);
 

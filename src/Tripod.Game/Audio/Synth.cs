@@ -318,9 +318,7 @@ public static class Synth
     /// <summary>Scales a buffer to the loudness target plus a trim in decibels, never above <see cref="PeakLimit"/>.</summary>
     public static void Level(float[] buf, float trimDb = 0f)
     {
-        double sum = 0;
         var peak = 0f;
-        var loud = 0;
         for (var i = 0; i < buf.Length; i++)
         {
             var a = MathF.Abs(buf[i]);
@@ -330,23 +328,39 @@ public static class Synth
         {
             return;
         }
-        // Loudness over the part of the clip that sounds, so a short click with a long silent tail is not boosted.
+        double sum = 0;
+        var loud = 0;
         for (var i = 0; i < buf.Length; i++)
         {
-            var a = MathF.Abs(buf[i]);
-            if (a > peak * 0.05f)
-            {
-                sum += a * a;
-                loud++;
-            }
+            AddLoudness(buf[i], peak, ref sum, ref loud);
         }
-        var rms = (float)Math.Sqrt(sum / Math.Max(1, loud));
-        var target = RmsTarget * MathF.Pow(10f, trimDb / 20f);
-        var gain = MathF.Min(target / rms, PeakLimit / peak);
+        var gain = Gain(peak, sum, loud, trimDb);
         for (var i = 0; i < buf.Length; i++)
         {
             buf[i] *= gain;
         }
+    }
+
+    /// <summary>
+    /// Counts a sample into the loudness of a clip, if it is part of what sounds: a short click with a long
+    /// silent tail is not boosted.
+    /// </summary>
+    public static void AddLoudness(float sample, float peak, ref double sum, ref int loud)
+    {
+        var a = MathF.Abs(sample);
+        if (a > peak * 0.05f)
+        {
+            sum += a * a;
+            loud++;
+        }
+    }
+
+    /// <summary>The gain that brings a clip of this peak and loudness to the target, never above the peak limit.</summary>
+    public static float Gain(float peak, double sum, int loud, float trimDb)
+    {
+        var rms = (float)Math.Sqrt(sum / Math.Max(1, loud));
+        var target = RmsTarget * MathF.Pow(10f, trimDb / 20f);
+        return MathF.Min(target / rms, PeakLimit / peak);
     }
 
     /// <summary>A deterministic white-noise source (xorshift32).</summary>

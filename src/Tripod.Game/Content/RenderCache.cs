@@ -133,12 +133,27 @@ public sealed class RenderCache
             return false;
         }
         var file = new byte[HeaderBytes + payload.Length];
-        var header = file.AsSpan(0, HeaderBytes);
+        payload.CopyTo(file.AsSpan(HeaderBytes));
+        return WriteInPlace(path, key, file);
+    }
+
+    /// <summary>
+    /// Stores an entry whose payload already stands after <see cref="HeaderBytes"/> bytes of room, which the
+    /// header is written into: a large render is stored without a copy. Returns false when it could not be stored.
+    /// </summary>
+    public bool WriteInPlace(string? path, byte[] key, Span<byte> file)
+    {
+        if (path == null)
+        {
+            return false;
+        }
+        ArgumentOutOfRangeException.ThrowIfLessThan(file.Length, HeaderBytes);
+        var payload = file[HeaderBytes..];
+        var header = file[..HeaderBytes];
         Encoding.ASCII.GetBytes(Magic, header);
         key.CopyTo(header[8..]);
         BinaryPrimitives.WriteInt64LittleEndian(header[(8 + KeyBytes)..], payload.Length);
         BinaryPrimitives.WriteUInt64LittleEndian(header[(16 + KeyBytes)..], XxHash3.HashToUInt64(payload));
-        payload.CopyTo(file.AsSpan(HeaderBytes));
         try
         {
             // What a run killed mid-write left behind goes first.

@@ -25,7 +25,7 @@ public class AudioPlayerTests
         new(name, rate, 1, seconds, () => [.. Enumerable.Range(0, (int)(seconds * rate)).Select(i => MathF.Sin(i * 0.1f) * 0.3f)]);
 
     [Fact]
-    public void A_steady_frame_of_restarts_one_shots_and_a_loop_allocates_nothing()
+    public void A_steady_frame_of_restarts_one_shots_and_a_loop_and_a_clip_s_first_play_allocate_nothing()
     {
         UseSilentDevice();
         var scene = new Scene();
@@ -34,7 +34,8 @@ public class AudioPlayerTests
         var step = Tone("step", 0.04f);
         var click = Tone("click", 0.04f);
         var hum = Tone("hum", 0.5f);
-        foreach (var clip in new[] { step, click, hum })
+        var chime = Tone("chime", 0.04f);
+        foreach (var clip in new[] { step, click, hum, chime })
         {
             scene.Audio.Preload(clip);
         }
@@ -75,6 +76,8 @@ public class AudioPlayerTests
         Frames(300);
         Assert.Equal(60, steps.PlayId);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        // The chime was warmed but has never sounded: its first play and its return find what they need.
+        steps.PlayOneShot(chime, 0.5f);
         Frames(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(player.IsSilent);

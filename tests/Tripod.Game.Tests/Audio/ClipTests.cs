@@ -81,7 +81,7 @@ public class ClipTests
         var bytes = new byte[clip.PcmBytes];
         stored.ReadExactly(bytes);
         Assert.Equal(0, stored.Read(new byte[1]));
-        Assert.Equal(Engine.Pcm16.FromFloats(Music.Render(Music.Track)), bytes);
+        Assert.Equal(Music.RenderPcm(Music.Track).Pcm.ToArray(), bytes);
     }
 
     [Fact]
