@@ -50,6 +50,9 @@ public sealed class BoxCollider : Component
     // Order of registration in the scene's physics: creation order among the colliders.
     internal long _order;
 
+    // Place in the scene's collider list (kept through compactions).
+    internal int _index;
+
     /// <summary>Tells the scene's contact update that this collider may have changed.</summary>
     internal void Touch()
     {

@@ -49,6 +49,7 @@ public sealed class Physics2D
     internal void Register(BoxCollider c)
     {
         c._order = ++_registered;
+        c._index = _colliders.Count;
         c.Object._colliderCount++;
         _colliders.Add(c);
         _structureChanged = true;
@@ -94,6 +95,10 @@ public sealed class Physics2D
         if (_dirty)
         {
             _colliders.RemoveAll(static c => c == null);
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                _colliders[i]._index = i;
+            }
             _dirty = false;
         }
     }
@@ -260,12 +265,17 @@ public sealed class Physics2D
         {
             _structureChanged = false;
             _activity = _scene.ActivityVersion;
+            if (_boxes.Length < _colliders.Count)
+            {
+                _boxes = new SeenBox[Math.Max(_colliders.Count, _boxes.Length * 2)];
+            }
             foreach (var c in CollectionsMarshal.AsSpan(_colliders))
             {
                 if (c != null && c.TakeContactSnapshot(pass))
                 {
                     _changed.Add(c);
                 }
+                Note(c);
             }
         }
         else
@@ -278,6 +288,10 @@ public sealed class Physics2D
                 if (!c._removed && c.TakeContactSnapshot(pass))
                 {
                     _changed.Add(c);
+                }
+                if (!c._removed)
+                {
+                    Note(c);
                 }
             }
         }
@@ -347,11 +361,50 @@ public sealed class Physics2D
         {
             return;
         }
-        // An unchanged trigger can only begin contacts with colliders that changed; a changed one looks at all.
-        var candidates = t.ChangedIn(pass) ? _colliders : _changed;
+        // An unchanged trigger can only begin contacts with colliders that changed; a changed one looks at all,
+        // first through the boxes seen in a plain array (most are far apart), then at the few that may touch.
         var min = t._min;
         var max = t._max;
-        foreach (var o in CollectionsMarshal.AsSpan(candidates))
+        if (!t.ChangedIn(pass))
+        {
+            BeginContacts(t, CollectionsMarshal.AsSpan(_changed), min, max);
+            return;
+        }
+        var all = CollectionsMarshal.AsSpan(_colliders);
+        var boxes = _boxes.AsSpan(0, all.Length);
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var b = ref boxes[i];
+            if (b.MaxX < min.X || max.X < b.MinX || b.MaxY < min.Y || max.Y < b.MinY)
+            {
+                continue;
+            }
+            BeginContacts(t, all.Slice(i, 1), min, max);
+        }
+    }
+
+    // The boxes as the last contact update saw them, by place in the collider list; a collider that was not
+    // live has an empty box, which no test passes.
+    private SeenBox[] _boxes = new SeenBox[16];
+
+    private readonly struct SeenBox(float minX, float minY, float maxX, float maxY)
+    {
+        public readonly float MinX = minX, MinY = minY, MaxX = maxX, MaxY = maxY;
+    }
+
+    private void Note(BoxCollider? c)
+    {
+        if (c != null)
+        {
+            _boxes[c._index] = c._seenLive
+                ? new SeenBox(c._min.X, c._min.Y, c._max.X, c._max.Y)
+                : new SeenBox(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        }
+    }
+
+    private void BeginContacts(BoxCollider t, ReadOnlySpan<BoxCollider> candidates, Vector2 min, Vector2 max)
+    {
+        foreach (var o in candidates)
         {
             // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart, and
             // their bounds are compared here, in line, before the full test is called).

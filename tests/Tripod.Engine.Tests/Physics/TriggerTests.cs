@@ -69,6 +69,30 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_moving_trigger_meets_the_right_colliders_after_others_left_the_scene()
+    {
+        // Colliders leaving shift the places of those after them; the trigger must still see each where it is.
+        var early = Collider("early", 20, trigger: false);
+        Collider("far", 10, trigger: false);
+        var hidden = Collider("hidden", 15, trigger: false);
+        hidden.Object.SetActive(false);
+        _runner.Frame();
+        _scene.Destroy(early.Object);
+        _scene.Destroy(_hero.Object);
+        _runner.Run(2);
+        _log.Clear();
+        foreach (var x in new[] { 5f, 10f, 15f })
+        {
+            _beam.Object.Position = new Vector3(x, 0, 0);
+            _runner.Run(2);
+        }
+        Assert.Equal(["beam.Enter:far", "far.Enter:beam", "beam.Exit:far", "far.Exit:beam"], Contacts());
+        hidden.Object.SetActive(true);
+        _runner.Run(2);
+        Assert.Equal(["beam.Enter:hidden", "hidden.Enter:beam"], Contacts().Skip(4));
+    }
+
+    [Fact]
     public void A_disabled_behaviour_hears_both_ends_of_a_contact()
     {
         _hero.Object.GetComponent<Probe>()!.enabled = false;
