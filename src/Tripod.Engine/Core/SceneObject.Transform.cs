@@ -79,12 +79,11 @@ public sealed partial class SceneObject
                 LocalPosition = value;
                 return;
             }
-            var parent = _parent;
-            parent.EnsureWorld();
+            _parent.EnsureWorld();
             // A parent squashed to zero scale has no inverse: offset from its origin rather than write NaN.
-            var p = parent.WorldInverse(out var inv)
+            var p = Matrix3x2.Invert(_parent._world, out var inv)
                 ? Vector2.Transform(new Vector2(value.X, value.Y), inv)
-                : new Vector2(value.X, value.Y) - parent._world.Translation;
+                : new Vector2(value.X, value.Y) - _parent._world.Translation;
             LocalPosition = new Vector3(p, value.Z - _parent._worldZ);
         }
     }
@@ -199,15 +198,7 @@ public sealed partial class SceneObject
         {
             return;
         }
-        // Most objects move without turning: the turn's sine and cosine stay those of the last rebuild.
-        if (_localRotation != _sinCosRotation || !_sinCosValid)
-        {
-            (_sin, _cos) = SinCosSnapped(_localRotation);
-            _sinCosRotation = _localRotation;
-            _sinCosValid = true;
-        }
-        var sin = _sin;
-        var cos = _cos;
+        var (sin, cos) = SinCosSnapped(_localRotation);
         var sx = _localScale.X;
         var sy = _localScale.Y;
         // Scale, then rotate, then translate, written out so quarter turns stay exact.
@@ -230,26 +221,6 @@ public sealed partial class SceneObject
         _worldDirty = false;
         _worldVersion++;
     }
-
-    // The inverse of the world matrix, kept for the rebuild it was made from: a body places several of its
-    // parts in world space each frame, all through the same parent.
-    private Matrix3x2 _inverse;
-    private bool _inverseExists;
-    private int _inverseVersion;
-
-    private bool WorldInverse(out Matrix3x2 inverse)
-    {
-        if (_inverseVersion != _worldVersion)
-        {
-            _inverseExists = Matrix3x2.Invert(_world, out _inverse);
-            _inverseVersion = _worldVersion;
-        }
-        inverse = _inverse;
-        return _inverseExists;
-    }
-
-    private float _sin, _cos, _sinCosRotation;
-    private bool _sinCosValid;
 
     // Pieces turn by quarter turns; float noise in sin/cos would put their boxes a hair off the grid.
     private const float QuarterTurnSnapDegrees = 1e-3f;
