@@ -141,6 +141,33 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal(1, _renders);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_render_made_in_place_plays_its_pcm_and_none_of_the_room_before_it(bool folder)
+    {
+        if (!folder)
+        {
+            RenderCache.Current = new RenderCache(null);
+        }
+        var pcm = Pcm16.FromFloats(Tone);
+        var clip = new CachedClip("tone", "made in place", pcm.Length, room =>
+        {
+            _renders++;
+            // The room is filled with what no sound holds, so a header or an offset gone wrong shows.
+            var storage = new float[(room + pcm.Length + 3) / 4];
+            var render = new PcmRender(storage, room, pcm.Length);
+            render.WithRoom.Fill(0xEE);
+            pcm.CopyTo(render.WithRoom[room..]);
+            return render;
+        });
+        clip.Prepare();
+        Assert.Equal(pcm, Pcm(clip));
+        Assert.Equal(pcm, Pcm(clip));
+        Assert.Equal(folder, Directory.Exists(Path.Combine(_folder, "sounds")));
+        Assert.Equal(1, _renders);
+    }
+
     [Fact]
     public void The_cache_folder_follows_the_desktop_convention()
     {
