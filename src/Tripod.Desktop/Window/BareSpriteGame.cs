@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tripod.Desktop.CommandLine;
@@ -23,14 +22,11 @@ public sealed class BareSpriteGame : Microsoft.Xna.Framework.Game
     private static readonly Color Clear = new(20, 27, 45);
 
     private readonly HostOptions _options;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly FrameTimes? _times;
+    private readonly FrameMeter _meter;
     private SpriteBatch? _batch;
     private Texture2D? _backdrop;
     private Texture2D[] _textures = [];
     private long _frames;
-    private double _lastFrameEnd;
-    private long _frameStartAllocated = -1;
 
     public BareSpriteGame(HostOptions options)
     {
@@ -49,10 +45,7 @@ public sealed class BareSpriteGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         IsFixedTimeStep = !options.Uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
-        if (options.Uncapped && options.Frames is { } n)
-        {
-            _times = new FrameTimes(n);
-        }
+        _meter = new FrameMeter(options);
     }
 
     /// <summary>The process's exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
@@ -68,10 +61,7 @@ public sealed class BareSpriteGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_frameStartAllocated < 0)
-        {
-            _frameStartAllocated = GC.GetAllocatedBytesForCurrentThread();
-        }
+        _meter.UpdateStarting();
         base.Update(gameTime);
     }
 
@@ -95,49 +85,21 @@ public sealed class BareSpriteGame : Microsoft.Xna.Framework.Game
         }
         var drawCalls = (int)GraphicsDevice.Metrics.DrawCount;
         _frames++;
-        if (_times != null)
+        if (_meter.Measuring)
         {
             // Nothing here has an entry to wait for: every frame is a steady one.
-            _times.AddFrameAllocation(_frames, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated, playable: true);
-            _times.AddDrawCalls(_frames, drawCalls);
-            var now = _clock.Elapsed.TotalMilliseconds;
-            if (_frames == 1)
-            {
-                _times.FirstFrameMs = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
-            }
-            else
-            {
-                _times.Add(now - _lastFrameEnd);
-            }
-            _lastFrameEnd = now;
+            _meter.Drawn(_frames, drawCalls, playable: true);
         }
-        _frameStartAllocated = -1;
-        if (_options.Frames is { } frames && _frames >= frames)
+        _meter.FrameEnded();
+        if (_meter.IsLast(_frames))
         {
-            Finish();
-        }
-        base.Draw(gameTime);
-    }
-
-    private void Finish()
-    {
-        if (_options.Screenshot is { } file)
-        {
-            try
+            if (!_meter.Finish(GraphicsDevice))
             {
-                Screenshot.Save(GraphicsDevice, file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"tripod: cannot write the screenshot {file}: {e.Message}");
                 ExitCode = 1;
             }
+            Exit();
         }
-        if (_times != null)
-        {
-            Console.WriteLine(_times.Report());
-        }
-        Exit();
+        base.Draw(gameTime);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -16,13 +15,10 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly FrameTimes? _times;
+    private readonly FrameMeter _meter;
     private KeyboardState _lastKeys;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
-    private double _lastFrameEnd;
     private bool _applying;
-    private long _frameStartAllocated = -1;
 
     // The icon's pixels are read (or drawn) on a worker while the window opens.
     private readonly Task<byte[]> _icon = Task.Run(() => Game.Ui.GameIcon.Rgba(WindowIcon.Size));
@@ -51,10 +47,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         IsFixedTimeStep = !options.Uncapped;
         SetFrameRate(60);
-        if (options.Uncapped && options.Frames is { } n)
-        {
-            _times = new FrameTimes(n);
-        }
+        _meter = new FrameMeter(options);
     }
 
     protected HostOptions Options { get; }
@@ -173,10 +166,7 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_frameStartAllocated < 0)
-        {
-            _frameStartAllocated = GC.GetAllocatedBytesForCurrentThread();
-        }
+        _meter.UpdateStarting();
         FollowWindowSize();
         var keys = Keyboard.GetState();
         if (IsActive)
@@ -253,48 +243,19 @@ public abstract class HostGame : Microsoft.Xna.Framework.Game
         }
         _mustPresent = false;
         FramesDrawn++;
-        // A frame's allocations run from its first update to the end of its drawing, on the main thread.
-        _times?.AddFrameAllocation(FramesDrawn, GC.GetAllocatedBytesForCurrentThread() - _frameStartAllocated, Playable);
-        _frameStartAllocated = -1;
-        _times?.AddDrawCalls(FramesDrawn, LastDrawCalls);
-        var now = _clock.Elapsed.TotalMilliseconds;
-        if (_times != null)
+        if (_meter.Measuring)
         {
-            if (FramesDrawn == 1)
-            {
-                _times.FirstFrameMs = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
-            }
-            else
-            {
-                _times.Add(now - _lastFrameEnd);
-            }
+            _meter.Drawn(FramesDrawn, LastDrawCalls, Playable);
         }
-        _lastFrameEnd = now;
-        if (Options.Frames is { } frames && FramesDrawn >= frames)
+        _meter.FrameEnded();
+        if (_meter.IsLast(FramesDrawn))
         {
-            Finish();
-        }
-        base.Draw(gameTime);
-    }
-
-    private void Finish()
-    {
-        if (Options.Screenshot is { } file)
-        {
-            try
+            if (!_meter.Finish(GraphicsDevice))
             {
-                Screenshot.Save(GraphicsDevice, file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"tripod: cannot write the screenshot {file}: {e.Message}");
                 ExitCode = 1;
             }
+            Exit();
         }
-        if (_times != null)
-        {
-            Console.WriteLine(_times.Report());
-        }
-        Exit();
+        base.Draw(gameTime);
     }
 }
