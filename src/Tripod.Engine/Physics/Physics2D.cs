@@ -72,8 +72,9 @@ public sealed class Physics2D
     {
         c._removed = true;
         _structureChanged = true;
-        var i = _colliders.IndexOf(c);
-        if (i >= 0)
+        // Its place is known (removals leave a gap until the next compaction), so no search of the list.
+        var i = c._index;
+        if (i < _colliders.Count && ReferenceEquals(_colliders[i], c))
         {
             _colliders[i] = null!;
             _dirty = true;
