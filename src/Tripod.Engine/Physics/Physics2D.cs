@@ -286,14 +286,15 @@ public sealed class Physics2D
             SortByOrder(_touched);
             foreach (var c in CollectionsMarshal.AsSpan(_touched))
             {
-                if (!c._removed && c.TakeContactSnapshot(pass))
+                if (c._removed)
+                {
+                    continue;
+                }
+                if (c.TakeContactSnapshot(pass))
                 {
                     _changed.Add(c);
                 }
-                if (!c._removed)
-                {
-                    Note(c);
-                }
+                Note(c);
             }
         }
         foreach (var c in CollectionsMarshal.AsSpan(_touched))
