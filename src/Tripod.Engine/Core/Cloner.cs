@@ -37,9 +37,10 @@ internal static class Cloner
         t_work = null;
         try
         {
-            var root = CopyTree(original, null, work);
+            SceneObject root;
             try
             {
+                root = CopyTree(original, null, work);
                 foreach (var c in work.Copies)
                 {
                     Remap(c, work);
@@ -57,7 +58,6 @@ internal static class Cloner
         }
         finally
         {
-            Forget(work);
             work.Copies.Clear();
             t_work = work;
         }

@@ -72,8 +72,9 @@ public sealed class Physics2D
     {
         c._removed = true;
         _structureChanged = true;
-        var i = _colliders.IndexOf(c);
-        if (i >= 0)
+        // Its place is known (removals leave a gap until the next compaction), so no search of the list.
+        var i = c._index;
+        if (i < _colliders.Count && ReferenceEquals(_colliders[i], c))
         {
             _colliders[i] = null!;
             _dirty = true;
@@ -285,14 +286,15 @@ public sealed class Physics2D
             SortByOrder(_touched);
             foreach (var c in CollectionsMarshal.AsSpan(_touched))
             {
-                if (!c._removed && c.TakeContactSnapshot(pass))
+                if (c._removed)
+                {
+                    continue;
+                }
+                if (c.TakeContactSnapshot(pass))
                 {
                     _changed.Add(c);
                 }
-                if (!c._removed)
-                {
-                    Note(c);
-                }
+                Note(c);
             }
         }
         foreach (var c in CollectionsMarshal.AsSpan(_touched))
