@@ -147,7 +147,7 @@ public static class Music
     }
 
     /// <summary>How many pad parts render at once: enough to keep the render short, few enough that their buffers stay small.</summary>
-    internal static int PadWorkers = 4;
+    private const int PadWorkers = 4;
 
     /// <summary>
     /// The pads cost the most, so each group of bars renders on a worker into a short buffer of its own,

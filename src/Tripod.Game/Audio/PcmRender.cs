@@ -13,7 +13,5 @@ public sealed class PcmRender(float[] storage, int room, int bytes)
 
     public ReadOnlySpan<byte> Pcm => WithRoom[room..];
 
-    public int Room => room;
-
     public int Bytes => bytes;
 }

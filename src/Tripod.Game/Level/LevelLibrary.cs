@@ -61,6 +61,7 @@ public static class LevelLibrary
     {
         var found = new List<int>();
         var names = new List<string>();
+        var max = -1;
         foreach (var name in typeof(LevelLibrary).Assembly.GetManifestResourceNames())
         {
             if (name.StartsWith(Prefix, StringComparison.Ordinal) && name.EndsWith(Suffix, StringComparison.Ordinal)
@@ -68,12 +69,8 @@ public static class LevelLibrary
             {
                 found.Add(n);
                 names.Add(name);
+                max = Math.Max(max, n);
             }
-        }
-        var max = -1;
-        foreach (var n in found)
-        {
-            max = Math.Max(max, n);
         }
         var resources = new string?[max + 1];
         for (var i = 0; i < found.Count; i++)
