@@ -31,7 +31,7 @@ public sealed class FrameRecord<TTexture> where TTexture : class
     public int IndexCount { get; private set; }
     public int RunCount { get; private set; }
 
-    /// <summary>Shapes (quads and triangles) recorded; shape k starts at vertex <see cref="ShapeStart"/>(k).</summary>
+    /// <summary>Shapes (quads and triangles) recorded.</summary>
     public int ShapeCount { get; private set; }
 
     public Microsoft.Xna.Framework.Color Clear { get; set; }
@@ -41,14 +41,11 @@ public sealed class FrameRecord<TTexture> where TTexture : class
     /// <summary>The atlas's content version the frame was drawn against: new pixels under old shapes show nowhere else.</summary>
     public long TextureVersion { get; set; }
 
-    public ReadOnlySpan<VertexPositionColorTexture> Vertices => _vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<short> Indices => _indices.AsSpan(0, IndexCount);
     public ReadOnlySpan<FrameRun<TTexture>> Runs => _runs.AsSpan(0, RunCount);
 
     public VertexPositionColorTexture[] VertexArray => _vertices;
     public short[] IndexArray => _indices;
-
-    public int ShapeStart(int shape) => _shapes[shape];
 
     public int ShapeEnd(int shape) => shape + 1 < ShapeCount ? _shapes[shape + 1] : VertexCount;
 
