@@ -9,7 +9,7 @@ namespace Tripod.Tools;
 /// </summary>
 public static class BenchCommand
 {
-    public const string Usage = "usage: Tripod.Tools bench [--frames N] [--warmup N] [--case NAME]";
+    public const string Usage = "usage: Tripod.Tools bench [--frames N] [--warmup N] [--case NAME] [--jobs N]";
 
     // Every case the bench knows; a new one is a class implementing IBenchCase, listed here. Game
     // cases build their scene through the game's own set-up (Tripod.Game), so they measure what a player runs.
@@ -24,6 +24,7 @@ public static class BenchCommand
     {
         var frames = 4000;
         var warmup = 600;
+        var jobs = VerifyPass.DefaultJobs;
         string? only = null;
         for (var i = 0; i < args.Length; i += 2)
         {
@@ -32,6 +33,7 @@ public static class BenchCommand
             {
                 "--frames" => TryCount(value, out frames),
                 "--warmup" => TryCount(value, out warmup),
+                "--jobs" => TryCount(value, out jobs),
                 "--case" => (only = value) != null,
                 _ => false,
             };
@@ -52,7 +54,7 @@ public static class BenchCommand
             // First, while the code is cold, as a verifier run meets it.
             try
             {
-                BenchReplay.Report(BenchReplay.Measure(), Console.Out);
+                BenchReplay.Report(BenchReplay.Measure(jobs), Console.Out);
             }
             catch (Exception e)
             {

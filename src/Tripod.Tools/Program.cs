@@ -4,9 +4,11 @@ public static class Program
 {
     private const string Usage = """
         usage: Tripod.Tools <command> [options]
-          verify [--level N]   replay each level's recorded solution and check that the robot reaches the exit
+          verify [--level N] [--jobs N]
+                               replay each level's recorded solution and check that the robot reaches the exit
+                               (on N workers side by side, by default as many as the cores, at most 8)
           verify --playthrough play the whole game from a fresh save, from the main menu to the last level
-          bench                measure the engine's and a level's frame cost headless
+          bench [--jobs N]     measure the verifier's replay speed, the engine's and a level's frame cost headless
           solve N | --all      the fewest taps that win a level (or every level), proved by the solver and replayed
           solve --check        random taps in the game and in the solver's rules side by side, every state compared
           icon FILE [--size N] write the game's icon as a PNG (for the desktop entry)

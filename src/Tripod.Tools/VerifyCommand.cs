@@ -3,16 +3,17 @@ using Tripod.Game.Level;
 
 namespace Tripod.Tools;
 
-/// <summary>Replays the recorded solutions of the shipped levels: `verify [--level N]`; or plays the whole game: `verify --playthrough`.</summary>
+/// <summary>Replays the recorded solutions of the shipped levels, several at once: `verify [--level N] [--jobs N]`; or plays the whole game: `verify --playthrough`.</summary>
 public static class VerifyCommand
 {
-    public const string Usage = "usage: Tripod.Tools verify [--level N | --playthrough [--data-dir DIR] [--cloud-dir DIR]]";
+    public const string Usage = "usage: Tripod.Tools verify [--level N] [--jobs N] | verify --playthrough [--data-dir DIR] [--cloud-dir DIR]";
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         int? only = null;
+        int? jobs = null;
         var playthrough = false;
         string? dataDir = null, cloudDir = null;
         for (var i = 0; i < args.Length; i++)
@@ -42,6 +43,13 @@ public static class VerifyCommand
                 i++;
                 continue;
             }
+            if (args[i] == "--jobs" && i + 1 < args.Length
+                && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var j) && j > 0)
+            {
+                jobs = j;
+                i++;
+                continue;
+            }
             errors.WriteLine($"verify: bad option '{args[i]}'");
             errors.WriteLine(Usage);
             return 2;
@@ -51,6 +59,12 @@ public static class VerifyCommand
             if (only != null)
             {
                 errors.WriteLine("verify: --playthrough plays every level, so --level has no meaning with it");
+                errors.WriteLine(Usage);
+                return 2;
+            }
+            if (jobs != null)
+            {
+                errors.WriteLine("verify: --playthrough plays the levels one after another, as a player does, so --jobs has no meaning with it");
                 errors.WriteLine(Usage);
                 return 2;
             }
@@ -78,21 +92,10 @@ public static class VerifyCommand
         }
 
         var solved = 0;
-        var shared = VerifyRun.SharedResources();
-        foreach (var n in numbers)
+        foreach (var level in VerifyPass.Play(numbers, jobs ?? VerifyPass.DefaultJobs).Levels)
         {
-            VerifyResult result;
-            try
-            {
-                result = VerifyRun.Run(LevelLibrary.Load(n), shared);
-            }
-            catch (LevelFormatException e)
-            {
-                output.WriteLine($"level {n}: FAILED - {e.Message}");
-                continue;
-            }
-            output.WriteLine(result.ToString());
-            if (result.Solved)
+            output.WriteLine(level.ToString());
+            if (level.Solved)
             {
                 solved++;
             }

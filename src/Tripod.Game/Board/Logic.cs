@@ -16,18 +16,36 @@ public partial class Logic : Behaviour
 
     // ---------------- action flags, shared by the whole game ----------------
 
+    // One set per thread: a game plays on one thread, and the tools play several levels side by side, each
+    // scene on a thread of its own, none of which may see another's robot walking.
+
     /// <summary>Number of pieces now moving: each pulled piece and each mover step counts one.</summary>
+    [ThreadStatic]
     public static int c;
+    [ThreadStatic]
     public static bool onHeroMove;
+    [ThreadStatic]
     public static bool onHeroFallDown;
+    [ThreadStatic]
     public static bool onRotate;
+    [ThreadStatic]
     public static bool onHeroLifted;
+    [ThreadStatic]
     public static bool onLift;
 
-    /// <summary>The hero's walking direction: 1 right, -1 left.</summary>
-    public static int moveDirection = 1;
+    /// <summary>The hero's walking direction: 1 right, -1 left; right on a thread that has not set it yet.</summary>
+    public static int moveDirection
+    {
+        get => t_moveDirection ?? 1;
+        set => t_moveDirection = value;
+    }
+
+    // A thread-static initialiser would run on the first thread only; unset means the default.
+    [ThreadStatic]
+    private static int? t_moveDirection;
 
     /// <summary>Numbers the wall blocks as the level editor checks them.</summary>
+    [ThreadStatic]
     public static int blockCounter;
 
     // ---------------- instance data ----------------

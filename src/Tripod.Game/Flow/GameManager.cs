@@ -22,7 +22,8 @@ public partial class GameManager : Behaviour
     public BoxCollider? tap1;
     public Vector2 pos;
 
-    /// <summary>While true the back key may open the in-game options menu.</summary>
+    /// <summary>While true the back key may open the in-game options menu; per thread, as each scene plays on one.</summary>
+    [ThreadStatic]
     public static bool useKeyboard;
 
     public SceneObject? ResetButton;

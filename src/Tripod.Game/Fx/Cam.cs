@@ -17,7 +17,16 @@ public class Cam : Behaviour
     /// <summary>Narrow screens lose a little of their margin, as their buttons sit above the board.</summary>
     public const float NarrowTrim = 0.2f;
 
-    public static float ratio = 16f / 9f;
+    /// <summary>The screen's width over its height, as last fitted on this thread (each scene plays on one); 16:9 before any fit.</summary>
+    public static float ratio
+    {
+        get => t_ratio ?? 16f / 9f;
+        set => t_ratio = value;
+    }
+
+    // A thread-static initialiser would run on the first thread only; unset means the default.
+    [ThreadStatic]
+    private static float? t_ratio;
 
     public float scrH, scrW;
     public float t;

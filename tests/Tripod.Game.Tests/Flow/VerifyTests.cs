@@ -131,6 +131,10 @@ public class VerifyTests
     [InlineData("--playthrough --level 1")]
     [InlineData("--data-dir saves")]
     [InlineData("--playthrough --cloud-dir")]
+    [InlineData("--jobs")]
+    [InlineData("--jobs 0")]
+    [InlineData("--jobs two")]
+    [InlineData("--playthrough --jobs 2")]
     public void A_bad_option_prints_the_usage_and_exits_2(string args)
     {
         var errors = new StringWriter();
