@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tripod.Engine;
@@ -19,7 +20,6 @@ public sealed partial class SceneObject
     private float _worldZ;
     private float _worldRotation;
     private Vector2 _worldScale;
-    internal int _version;
 
     // Bumped each time the world transform is rebuilt, so caches (collider boxes) know when to refresh.
     internal int _worldVersion;
@@ -70,7 +70,7 @@ public sealed partial class SceneObject
         get
         {
             EnsureWorld();
-            return new Vector3(_world.Translation, _worldZ);
+            return new Vector3(_world.M31, _world.M32, _worldZ);
         }
         set
         {
@@ -169,15 +169,20 @@ public sealed partial class SceneObject
         Rotation += degrees;
     }
 
+    // Asked on every move: an object already waiting for its rebuild has its whole subtree waiting too
+    // (a rebuild cleans the parents first), so nothing more is marked then.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
-        if (_worldDirty)
+        if (!_worldDirty)
         {
-            _version++;
-            return;
+            MarkSubtreeDirty();
         }
+    }
+
+    private void MarkSubtreeDirty()
+    {
         _worldDirty = true;
-        _version++;
         if (_colliderCount > 0)
         {
             // Its boxes moved with it: the next contact update looks at them again.
@@ -188,16 +193,25 @@ public sealed partial class SceneObject
         }
         foreach (var c in CollectionsMarshal.AsSpan(_children))
         {
-            c.MarkDirty();
+            if (!c._worldDirty)
+            {
+                c.MarkSubtreeDirty();
+            }
         }
     }
 
+    // Asked before every read of the world placement: the common case (nothing moved) is one test in line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void EnsureWorld()
     {
-        if (!_worldDirty)
+        if (_worldDirty)
         {
-            return;
+            RebuildWorld();
         }
+    }
+
+    private void RebuildWorld()
+    {
         var (sin, cos) = SinCosSnapped(_localRotation);
         var sx = _localScale.X;
         var sy = _localScale.Y;
@@ -212,11 +226,9 @@ public sealed partial class SceneObject
         }
         else
         {
-            if (_parent._worldDirty)
-            {
-                _parent.EnsureWorld();
-            }
-            _world = SnapAxes(local * _parent._world);
+            _parent.EnsureWorld();
+            _world = local * _parent._world;
+            SnapAxes(ref _world);
             _worldZ = _localPosition.Z + _parent._worldZ;
             _worldRotation = _localRotation + _parent._worldRotation;
             _worldScale = new Vector2(_localScale.X * _parent._worldScale.X, _localScale.Y * _parent._worldScale.Y);
@@ -230,6 +242,10 @@ public sealed partial class SceneObject
 
     internal static (float Sin, float Cos) SinCosSnapped(float degrees)
     {
+        if (degrees == 0f)
+        {
+            return (0f, 1f); // most objects never turn: what the snap below gives for a zero of either sign
+        }
         var quarters = MathF.Round(degrees / 90f);
         if (MathF.Abs(degrees - quarters * 90f) < QuarterTurnSnapDegrees)
         {
@@ -245,7 +261,8 @@ public sealed partial class SceneObject
     }
 
     // A product of turns that cancel out (45 then -45) lands near an axis; make it exact.
-    private static Matrix3x2 SnapAxes(Matrix3x2 m)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SnapAxes(ref Matrix3x2 m)
     {
         const float rel = 1e-6f;
         var scale = MathF.Max(MathF.Max(MathF.Abs(m.M11), MathF.Abs(m.M12)), MathF.Max(MathF.Abs(m.M21), MathF.Abs(m.M22)));
@@ -260,6 +277,5 @@ public sealed partial class SceneObject
             m.M11 = 0f;
             m.M22 = 0f;
         }
-        return m;
     }
 }
