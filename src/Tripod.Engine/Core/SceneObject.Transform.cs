@@ -81,11 +81,30 @@ public sealed partial class SceneObject
             }
             _parent.EnsureWorld();
             // A parent squashed to zero scale has no inverse: offset from its origin rather than write NaN.
-            var p = Matrix3x2.Invert(_parent._world, out var inv)
+            var p = _parent.TryInverseWorld(out var inv)
                 ? Vector2.Transform(new Vector2(value.X, value.Y), inv)
                 : new Vector2(value.X, value.Y) - _parent._world.Translation;
             LocalPosition = new Vector3(p, value.Z - _parent._worldZ);
         }
+    }
+
+    // The inverse of this (current) world placement. A scene keeps the last one worked out: the parts of one
+    // rig are placed in world terms one after another, all under the same parent.
+    private bool TryInverseWorld(out Matrix3x2 inverse)
+    {
+        if (Scene is not { } scene)
+        {
+            return Matrix3x2.Invert(_world, out inverse);
+        }
+        ref var kept = ref scene._lastInverse;
+        if (!ReferenceEquals(kept.Of, this) || kept.Version != _worldVersion)
+        {
+            kept.Found = Matrix3x2.Invert(_world, out kept.Inverse);
+            kept.Of = this;
+            kept.Version = _worldVersion;
+        }
+        inverse = kept.Inverse;
+        return kept.Found;
     }
 
     /// <summary>World rotation in degrees.</summary>
