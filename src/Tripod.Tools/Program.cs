@@ -26,6 +26,7 @@ public static class Program
         if (args[0] is "verify" or "bench" or "solve")
         {
             CompileAhead(args[0]);
+            HoldCollections();
         }
         return args[0] switch
         {
@@ -59,6 +60,30 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without the cache folder the tool only starts colder.
+        }
+    }
+
+    /// <summary>
+    /// What a pass allocates before the first collection. A replay of every level allocates about 30 MB in
+    /// well under a second and most of it lives to the end of its level: the young generation's default budget
+    /// (half the processor's cache) ran out once a pass, for a pause of 10-15 ms that freed little. The
+    /// runtime's setting for that budget is read from the environment only, not from the runtime config.
+    /// </summary>
+    internal const long CollectionFreeBytes = 64L << 20;
+
+    /// <summary>
+    /// Starts the command without collections until it has allocated <see cref="CollectionFreeBytes"/>; past
+    /// that the collector runs as usual (a long solve or a playthrough just collects as before).
+    /// </summary>
+    private static void HoldCollections()
+    {
+        try
+        {
+            GC.TryStartNoGCRegion(CollectionFreeBytes);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A collector whose young generation cannot hold that much: it collects as usual.
         }
     }
 
