@@ -36,8 +36,8 @@ public static class VerifyPass
 
     /// <summary>
     /// Plays <paramref name="numbers"/> on <paramref name="jobs"/> workers, the calling thread one of them
-    /// (one worker plays on the calling thread alone). An error other than a broken level file is thrown
-    /// again here, as a pass on one thread would throw it.
+    /// (one worker plays on the calling thread alone). An error other than a broken level file stops the
+    /// pass and is thrown again here.
     /// </summary>
     public static PassOutcome Play(IReadOnlyList<int> numbers, int jobs)
     {
@@ -46,6 +46,10 @@ public static class VerifyPass
         var levels = new PassLevel?[numbers.Count];
         var failures = new ExceptionDispatchInfo?[numbers.Count];
         var stats = new PassWorker?[workers];
+        // The scenes that play by themselves are the longest by far (the final one three times a puzzle): taken
+        // first, neither holds up the end of the pass while the other workers stand idle.
+        var queue = workers == 1 ? [.. Enumerable.Range(0, numbers.Count)]
+            : Enumerable.Range(0, numbers.Count).OrderByDescending(k => PlaysItself(numbers[k])).ToArray();
         var next = -1;
         var failed = 0;
 
@@ -59,9 +63,10 @@ public static class VerifyPass
             var templateSeconds = 0.0;
             var firstLevelSeconds = 0.0;
             var played = 0;
-            int i;
-            while (Volatile.Read(ref failed) == 0 && (i = Interlocked.Increment(ref next)) < numbers.Count)
+            int taken;
+            while (Volatile.Read(ref failed) == 0 && (taken = Interlocked.Increment(ref next)) < numbers.Count)
             {
+                var i = queue[taken];
                 try
                 {
                     if (played == 0)
@@ -105,13 +110,24 @@ public static class VerifyPass
             t.Join();
         }
 
-        // As a pass on one thread: the levels before the first that went wrong have their results, then its error.
-        var done = new List<PassLevel>(numbers.Count);
-        for (var i = 0; i < numbers.Count; i++)
+        // The pass stopped at the first error: that of the lowest level among those played is thrown.
+        foreach (var f in failures)
         {
-            failures[i]?.Throw();
-            done.Add(levels[i] ?? throw new InvalidOperationException($"level {numbers[i]} was not played"));
+            f?.Throw();
         }
-        return new PassOutcome(done, [.. stats.Select(s => s!)]);
+        return new PassOutcome([.. levels.Select(l => l!)], [.. stats.Select(s => s!)]);
+    }
+
+    // A file that cannot be read is reported when its turn comes.
+    private static bool PlaysItself(int number)
+    {
+        try
+        {
+            return LevelLibrary.Load(number).PlaysItself;
+        }
+        catch (LevelFormatException)
+        {
+            return false;
+        }
     }
 }

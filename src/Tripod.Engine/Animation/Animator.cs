@@ -125,10 +125,25 @@ public sealed class Animator : Component
 
     public bool IsInState(string name) => CurrentState == name;
 
-    public void SetTrigger(string name) => _triggers.Add(name);
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void SetTrigger(string name)
+    {
+        _triggers.Add(name);
+        _parameters++;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        _triggers.Remove(name);
+        _parameters++;
+    }
+
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
-    public void SetBool(string name, bool value) => _flags[name] = value;
+
+    public void SetBool(string name, bool value)
+    {
+        _flags[name] = value;
+        _parameters++;
+    }
     public bool GetBool(string name) => _flags.Count != 0 && _flags.TryGetValue(name, out var v) && v;
 
     /// <summary>Jumps to a state and plays it from a normalised time.</summary>
@@ -164,6 +179,8 @@ public sealed class Animator : Component
         _targetsVersion = -1;
         _triggers = new HashSet<string>(StringComparer.Ordinal);
         _flags = new Dictionary<string, bool>(StringComparer.Ordinal);
+        _quietState = null;
+        _quietAny = null;
         _state = null;
         _time = 0f;
         _begun = false;
@@ -237,7 +254,38 @@ public sealed class Animator : Component
         TakeExitTransition();
     }
 
-    private bool TakeParameterTransition() => TakeFrom(Controller!.AnyState) || TakeFrom(_state!.Transitions);
+    private bool TakeParameterTransition()
+    {
+        // Whether a trigger or flag moves the animator on depends only on them and on the transitions: once
+        // a state found none to take, it finds none again until a parameter is set.
+        var any = Controller!.AnyState;
+        var state = _state!;
+        if (ReferenceEquals(_quietState, state) && ReferenceEquals(_quietAny, any) && _quietParameters == _parameters
+            && _quietAnyCount == any.Count && _quietOwnCount == state.Transitions.Count)
+        {
+            return false;
+        }
+        if (TakeFrom(any) || TakeFrom(state.Transitions))
+        {
+            return true;
+        }
+        _quietState = state;
+        _quietAny = any;
+        _quietParameters = _parameters;
+        _quietAnyCount = any.Count;
+        _quietOwnCount = state.Transitions.Count;
+        return false;
+    }
+
+    // Bumped whenever a trigger or flag is set or reset; the state (and the transitions from any state) whose
+    // transitions were last found with nothing to take, at which count of changes, and how many there were.
+    private int _parameters;
+    [ResetOnClone]
+    private AnimatorState? _quietState;
+    [ResetOnClone]
+    private List<AnimatorTransition>? _quietAny;
+    private int _quietParameters;
+    private int _quietAnyCount, _quietOwnCount;
 
     private bool TakeFrom(List<AnimatorTransition> list)
     {

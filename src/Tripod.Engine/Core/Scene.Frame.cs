@@ -153,29 +153,112 @@ public sealed partial class Scene
         }
     }
 
+    // The frame order changes by a few behaviours at a time (a spawn, a destruction), so it is mended rather
+    // than sorted again: the dead leave the lists, and the behaviours registered since the last mend (the
+    // newest, at the end of the behaviour list) are sorted among themselves and merged in. The order is the
+    // same as a full sort by (order, creation) gives, since every newcomer was created after the rest.
     private void RebuildFrameOrder()
     {
-        _frameOrder.Clear();
-        _frameOrder.AddRange(_behaviours);
-        _frameOrder.Sort(static (a, b) =>
+        RemoveDead(_updaters);
+        RemoveDead(_lateUpdaters);
+        var all = CollectionsMarshal.AsSpan(_behaviours);
+        var first = all.Length;
+        while (first > 0 && all[first - 1]._serial > _orderedSerial)
         {
-            var c = a.UpdateOrder.CompareTo(b.UpdateOrder);
-            return c != 0 ? c : a._serial.CompareTo(b._serial);
-        });
-        _updaters.Clear();
-        _lateUpdaters.Clear();
-        foreach (var b in _frameOrder)
+            first--;
+        }
+        var added = all[first..];
+        if (added.Length > 0)
         {
-            if (b.HasUpdate)
+            _orderedSerial = added[^1]._serial;
+            if (_newcomers.Length < added.Length)
             {
-                _updaters.Add(b);
+                _newcomers = new Behaviour[Math.Max(added.Length, _newcomers.Length * 2)];
+                _newcomerOrders = new int[_newcomers.Length];
             }
-            if (b.HasLateUpdate)
+            var n = added.Length;
+            var items = _newcomers.AsSpan(0, n);
+            var orders = _newcomerOrders.AsSpan(0, n);
+            for (var i = 0; i < n; i++)
             {
-                _lateUpdaters.Add(b);
+                // By order, keeping creation order among equals (an insertion sort: few come at a time, mostly sorted).
+                var b = added[i];
+                var order = b.UpdateOrder;
+                var j = i - 1;
+                while (j >= 0 && orders[j] > order)
+                {
+                    items[j + 1] = items[j];
+                    orders[j + 1] = orders[j];
+                    j--;
+                }
+                items[j + 1] = b;
+                orders[j + 1] = order;
             }
+            MergeIn(_updaters, items, orders, late: false);
+            MergeIn(_lateUpdaters, items, orders, late: true);
+            items.Clear();
         }
         _frameOrderDirty = false;
+    }
+
+    // The serial of the newest behaviour in the frame order, and room for the sorting of newcomers.
+    private long _orderedSerial;
+    private Behaviour[] _newcomers = new Behaviour[16];
+    private int[] _newcomerOrders = new int[16];
+    private readonly List<Behaviour> _merged = [];
+
+    // A behaviour that is gone never runs again; it leaves the lists in the same order as the rest.
+    private static void RemoveDead(List<Behaviour> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (!b._destroyed && !b.Object.IsDestroyed)
+            {
+                span[kept++] = b;
+            }
+        }
+        if (kept < span.Length)
+        {
+            list.RemoveRange(kept, span.Length - kept);
+        }
+    }
+
+    // Merges the sorted newcomers that have the step into a sorted list; among equal orders the older stay first.
+    private void MergeIn(List<Behaviour> list, ReadOnlySpan<Behaviour> items, ReadOnlySpan<int> orders, bool late)
+    {
+        var merged = _merged;
+        merged.Clear();
+        var old = CollectionsMarshal.AsSpan(list);
+        var o = 0;
+        var oldOrder = old.Length > 0 ? old[0].UpdateOrder : 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var b = items[i];
+            if (!(late ? b.HasLateUpdate : b.HasUpdate))
+            {
+                continue;
+            }
+            while (o < old.Length && oldOrder <= orders[i])
+            {
+                merged.Add(old[o++]);
+                oldOrder = o < old.Length ? old[o].UpdateOrder : 0;
+            }
+            merged.Add(b);
+        }
+        if (merged.Count == 0)
+        {
+            return;
+        }
+        for (; o < old.Length; o++)
+        {
+            merged.Add(old[o]);
+        }
+        list.Clear();
+        list.AddRange(merged);
+        merged.Clear();
     }
 
     // By order, keeping the queue's order among equals (an insertion sort: the batch is small and mostly sorted).

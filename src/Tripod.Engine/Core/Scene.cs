@@ -11,10 +11,8 @@ public sealed partial class Scene
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
 
-    // The behaviours in frame order (see Behaviour.UpdateOrder), rebuilt when the set changed.
-    private readonly List<Behaviour> _frameOrder = [];
-
-    // The behaviours of the frame order whose types have an Update, and a LateUpdate: most have neither.
+    // The behaviours in frame order (see Behaviour.UpdateOrder) whose types have an Update, and a LateUpdate
+    // (most have neither), mended when the set changed.
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _lateUpdaters = [];
     private bool _frameOrderDirty;

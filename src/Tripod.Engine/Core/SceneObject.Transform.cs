@@ -212,7 +212,10 @@ public sealed partial class SceneObject
         }
         else
         {
-            _parent.EnsureWorld();
+            if (_parent._worldDirty)
+            {
+                _parent.EnsureWorld();
+            }
             _world = SnapAxes(local * _parent._world);
             _worldZ = _localPosition.Z + _parent._worldZ;
             _worldRotation = _localRotation + _parent._worldRotation;

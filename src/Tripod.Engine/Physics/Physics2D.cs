@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tripod.Engine;
 
@@ -266,13 +267,25 @@ public sealed class Physics2D
         {
             _structureChanged = false;
             _activity = _scene.ActivityVersion;
-            if (_boxes.Length < _colliders.Count)
+            if (_minX.Length < _colliders.Count)
             {
-                _boxes = new SeenBox[Math.Max(_colliders.Count, _boxes.Length * 2)];
+                var size = Math.Max(_colliders.Count, _minX.Length * 2);
+                _minX = new float[size];
+                _minY = new float[size];
+                _maxX = new float[size];
+                _maxY = new float[size];
+                _triggerAt = new bool[size];
             }
-            foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+            var all = CollectionsMarshal.AsSpan(_colliders);
+            for (var i = 0; i < all.Length; i++)
             {
-                if (c != null && c.TakeContactSnapshot(pass))
+                var c = all[i];
+                if (c == null)
+                {
+                    _triggerAt[i] = false;
+                    continue;
+                }
+                if (c.TakeContactSnapshot(pass))
                 {
                     _changed.Add(c);
                 }
@@ -306,11 +319,15 @@ public sealed class Physics2D
         // every kept contact was live and touching when last looked at, and no new pair can have begun.
         if (full || _changed.Count > 0)
         {
-            foreach (var t in CollectionsMarshal.AsSpan(_colliders))
+            // The triggers by the flags the snapshots noted (a collider made a trigger or not was told changed
+            // and looked at again above), rather than by asking every collider.
+            var all = CollectionsMarshal.AsSpan(_colliders);
+            var triggers = _triggerAt.AsSpan(0, all.Length);
+            for (var i = 0; i < triggers.Length; i++)
             {
-                if (t != null && t.IsTrigger)
+                if (triggers[i])
                 {
-                    UpdateContactsOf(t, pass);
+                    UpdateContactsOf(all[i], pass);
                 }
             }
         }
@@ -350,12 +367,12 @@ public sealed class Physics2D
         var live = t._seenLive;
         // End contacts with colliders that left, were disabled or destroyed, or no longer touch.
         var contacts = t._contacts;
-        for (var i = (contacts?.Count ?? 0) - 1; i >= 0; i--)
+        for (var c = (contacts?.Count ?? 0) - 1; c >= 0; c--)
         {
-            var o = contacts![i];
+            var o = contacts![c];
             if (!live || !o.IsLive || (t.ChangedIn(pass) || o.ChangedIn(pass)) && !t.Overlaps(o))
             {
-                contacts.RemoveAt(i);
+                contacts.RemoveAt(c);
                 Queue(t, o, false);
             }
         }
@@ -364,7 +381,7 @@ public sealed class Physics2D
             return;
         }
         // An unchanged trigger can only begin contacts with colliders that changed; a changed one looks at all,
-        // first through the boxes seen in a plain array (most are far apart), then at the few that may touch.
+        // first through the boxes seen, side by side in plain arrays (most are far apart), then at the few that may touch.
         var min = t._min;
         var max = t._max;
         if (!t.ChangedIn(pass))
@@ -373,11 +390,38 @@ public sealed class Physics2D
             return;
         }
         var all = CollectionsMarshal.AsSpan(_colliders);
-        var boxes = _boxes.AsSpan(0, all.Length);
-        for (var i = 0; i < boxes.Length; i++)
+        var n = all.Length;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated && n >= Vector256<float>.Count)
         {
-            ref readonly var b = ref boxes[i];
-            if (b.MaxX < min.X || max.X < b.MinX || b.MaxY < min.Y || max.Y < b.MinY)
+            // Eight boxes a test; the few that may touch go on to the full test in the order of the list.
+            ref var minXs = ref MemoryMarshal.GetArrayDataReference(_minX);
+            ref var minYs = ref MemoryMarshal.GetArrayDataReference(_minY);
+            ref var maxXs = ref MemoryMarshal.GetArrayDataReference(_maxX);
+            ref var maxYs = ref MemoryMarshal.GetArrayDataReference(_maxY);
+            var loX = Vector256.Create(min.X);
+            var loY = Vector256.Create(min.Y);
+            var hiX = Vector256.Create(max.X);
+            var hiY = Vector256.Create(max.Y);
+            for (; i <= n - Vector256<float>.Count; i += Vector256<float>.Count)
+            {
+                var at = (nuint)i;
+                var apart = Vector256.LessThan(Vector256.LoadUnsafe(ref maxXs, at), loX)
+                    | Vector256.LessThan(hiX, Vector256.LoadUnsafe(ref minXs, at))
+                    | Vector256.LessThan(Vector256.LoadUnsafe(ref maxYs, at), loY)
+                    | Vector256.LessThan(hiY, Vector256.LoadUnsafe(ref minYs, at));
+                var near = ~apart.ExtractMostSignificantBits() & 0xFFu;
+                while (near != 0)
+                {
+                    var k = i + BitOperations.TrailingZeroCount(near);
+                    BeginContacts(t, all.Slice(k, 1), min, max);
+                    near &= near - 1;
+                }
+            }
+        }
+        for (; i < n; i++)
+        {
+            if (_maxX[i] < min.X || max.X < _minX[i] || _maxY[i] < min.Y || max.Y < _minY[i])
             {
                 continue;
             }
@@ -385,22 +429,33 @@ public sealed class Physics2D
         }
     }
 
-    // The boxes as the last contact update saw them, by place in the collider list; a collider that was not
-    // live has an empty box, which no test passes.
-    private SeenBox[] _boxes = new SeenBox[16];
+    // The boxes as the last contact update saw them, by place in the collider list, one array per side (so
+    // that several are tested at once); a collider that was not live has an empty box, which no test passes.
+    private float[] _minX = new float[16], _minY = new float[16], _maxX = new float[16], _maxY = new float[16];
 
-    private readonly struct SeenBox(float minX, float minY, float maxX, float maxY)
-    {
-        public readonly float MinX = minX, MinY = minY, MaxX = maxX, MaxY = maxY;
-    }
+    // Whether the collider at each place of the list was a trigger when last looked at (false for a gap).
+    private bool[] _triggerAt = new bool[16];
 
     private void Note(BoxCollider? c)
     {
         if (c != null)
         {
-            _boxes[c._index] = c._seenLive
-                ? new SeenBox(c._min.X, c._min.Y, c._max.X, c._max.Y)
-                : new SeenBox(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+            var i = c._index;
+            _triggerAt[i] = c.IsTrigger;
+            if (c._seenLive)
+            {
+                _minX[i] = c._min.X;
+                _minY[i] = c._min.Y;
+                _maxX[i] = c._max.X;
+                _maxY[i] = c._max.Y;
+            }
+            else
+            {
+                _minX[i] = float.PositiveInfinity;
+                _minY[i] = float.PositiveInfinity;
+                _maxX[i] = float.NegativeInfinity;
+                _maxY[i] = float.NegativeInfinity;
+            }
         }
     }
 
@@ -411,18 +466,34 @@ public sealed class Physics2D
             // Every box was refreshed for this pass: the cheap rejections first (most pairs are far apart, and
             // their bounds are compared here, in line, before the full test is called).
             if (o == null || !o._seenLive || o._max.X < min.X || max.X < o._min.X || o._max.Y < min.Y || max.Y < o._min.Y
-                || !t.OverlapsRefreshed(o) || o.Object == t.Object || t._contacts?.Contains(o) == true)
+                || !t.OverlapsRefreshed(o) || o.Object == t.Object || Holds(t._contacts, o))
             {
                 continue;
             }
             // A pair of triggers is one contact, kept by the older of the two.
-            if (o.IsTrigger && o._contacts?.Contains(t) == true)
+            if (o.IsTrigger && Holds(o._contacts, t))
             {
                 continue;
             }
             (t._contacts ??= []).Add(o);
             Queue(t, o, true);
         }
+    }
+
+    // A trigger's contacts are few: a walk by reference, without the list's comparer.
+    private static bool Holds(List<BoxCollider>? contacts, BoxCollider c)
+    {
+        if (contacts != null)
+        {
+            foreach (var x in CollectionsMarshal.AsSpan(contacts))
+            {
+                if (ReferenceEquals(x, c))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private static void SortByOrder(List<BoxCollider> list)

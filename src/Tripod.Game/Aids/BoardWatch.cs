@@ -13,6 +13,8 @@ public sealed class BoardWatch(Scene scene)
 {
     private GameManager? _game;
     private SceneObject? _level;
+    private SceneObject? _levelScriptOf;
+    private Level.GameLevel? _levelScript;
     private Logic? _logic;
     private Hero.Hero? _hero;
     private Tutorials.Tutorial_1? _lesson;
@@ -40,6 +42,21 @@ public sealed class BoardWatch(Scene scene)
                 _level = scene.FindWithTag("GameLevel");
             }
             return _level;
+        }
+    }
+
+    /// <summary>The level script of <see cref="Level"/>, found once for each level object.</summary>
+    public Level.GameLevel? LevelScript
+    {
+        get
+        {
+            var level = Level;
+            if (!ReferenceEquals(level, _levelScriptOf))
+            {
+                _levelScriptOf = level;
+                _levelScript = level?.GetComponent<Level.GameLevel>();
+            }
+            return _levelScript;
         }
     }
 

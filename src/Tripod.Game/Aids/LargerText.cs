@@ -8,7 +8,25 @@ public class LargerText : Behaviour
 {
     public override int UpdateOrder => UpdateOrders.Aids;
 
-    protected override void Awake() => AccessOptions.Apply(Scene);
+    private Preferences? _prefs;
+    private long _prefsVersion;
 
-    protected override void Update() => AccessOptions.Apply(Scene);
+    protected override void Awake() => Apply();
+
+    // Every frame, but the switch is looked up again only when the store changed.
+    protected override void Update()
+    {
+        var prefs = Scene.Prefs;
+        if (!ReferenceEquals(prefs, _prefs) || prefs.Version != _prefsVersion)
+        {
+            Apply();
+        }
+    }
+
+    private void Apply()
+    {
+        _prefs = Scene.Prefs;
+        _prefsVersion = _prefs.Version;
+        AccessOptions.Apply(Scene);
+    }
 }

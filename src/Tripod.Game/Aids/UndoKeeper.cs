@@ -112,7 +112,7 @@ public partial class UndoKeeper : Behaviour
         var gm = Game;
         return gm is { CurrentState: "inGame", enabled: true }
             && gm.CurrentLevel is not (0 or GameManager.FinalLevel)
-            && Watch.Level?.GetComponent<Level.GameLevel>() is { } level && level.gameLevel == gm.CurrentLevel
+            && Watch.LevelScript is { } level && level.gameLevel == gm.CurrentLevel
             && Time.TimeScale > 0f;
     }
 

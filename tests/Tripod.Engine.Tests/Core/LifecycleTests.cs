@@ -65,6 +65,48 @@ public class LifecycleTests
             "early.LateUpdate", "b.LateUpdate", "a.LateUpdate", "late.LateUpdate"], _log);
     }
 
+    // Early too, but with no late update: it must stay out of that step.
+    private sealed class EarlyUpdateOnly : Behaviour
+    {
+        public List<string> Journal = [];
+
+        public override int UpdateOrder => -1;
+
+        protected override void Update() => Journal.Add($"{Object.Name}.Update");
+    }
+
+    [Fact]
+    public void Behaviours_that_join_or_leave_in_later_frames_keep_the_order_by_update_order_then_creation()
+    {
+        Behaviour Add(string name, Behaviour b)
+        {
+            if (b is Probe p)
+            {
+                p.Journal = _log;
+            }
+            _scene.CreateObject(name).AddComponent(b);
+            return b;
+        }
+        var runner = Runner;
+        Add("late", new Late());
+        var a = Add("a", new Probe());
+        Add("early", new Early());
+        runner.Frame();
+        Add("b", new Probe());
+        Add("early2", new Early());
+        Add("u", new EarlyUpdateOnly { Journal = _log });
+        _scene.Destroy(a.Object);
+        runner.Frame();
+        Add("late2", new Late());
+        Add("c", new Probe());
+        Add("early3", new Early());
+        runner.Frame();
+        _log.Clear();
+        runner.Frame();
+        Assert.Equal(["early.Update", "early2.Update", "u.Update", "early3.Update", "b.Update", "c.Update", "late.Update", "late2.Update",
+            "early.LateUpdate", "early2.LateUpdate", "early3.LateUpdate", "b.LateUpdate", "c.LateUpdate", "late.LateUpdate", "late2.LateUpdate"], _log);
+    }
+
     [Fact]
     public void Deactivating_and_disabling_stop_frame_callbacks_until_shown_again()
     {
