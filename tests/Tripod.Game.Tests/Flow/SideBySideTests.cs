@@ -21,6 +21,16 @@ public class SideBySideTests
         Assert.Equal(levels.Length, together.Workers.Sum(w => w.Levels));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void An_error_on_a_worker_stops_the_pass_and_reaches_the_caller(int jobs)
+    {
+        // There is no level 999: its load fails on whichever worker takes it, not with a broken file's report.
+        var e = Assert.Throws<KeyNotFoundException>(() => VerifyPass.Play([2, 999, 3], jobs));
+        Assert.Contains("999", e.Message);
+    }
+
     [Fact]
     public void A_scene_stepping_on_another_thread_does_not_see_this_ones_board_flags()
     {
