@@ -7,7 +7,10 @@ public abstract class Component
     public SceneObject Object { get; internal set; } = null!;
 
     /// <summary>The scene of the object; only valid once the object is in a scene.</summary>
-    public Scene Scene => Object.Scene ?? throw new InvalidOperationException($"'{Object.Name}' is not in a scene");
+    public Scene Scene => Object.Scene ?? NotInScene();
+
+    // Apart, so that the getter stays small enough to be compiled in line.
+    private Scene NotInScene() => throw new InvalidOperationException($"'{Object.Name}' is not in a scene");
 
     public string Name => Object.Name;
 

@@ -95,8 +95,18 @@ public sealed partial class Scene
             }
         }
 
+        // Hidden animators are passed over by what was noted of them while nothing was shown or hidden and
+        // none came or went (an event of one may do either, and then the rest are looked at one by one).
+        if (_idleActivity != ActivityVersion || _idleAnimators != _animatorsVersion)
+        {
+            NoteIdleAnimators();
+        }
         for (var i = 0; i < Animators.Count; i++)
         {
+            if (_idleActivity == ActivityVersion && _idleAnimators == _animatorsVersion && _idle[i])
+            {
+                continue;
+            }
             var a = Animators[i];
             if (a.enabledSelf && !a.Object.IsDestroyed && a.Object.ActiveInHierarchy)
             {
@@ -139,6 +149,28 @@ public sealed partial class Scene
 
         FlushDestroy();
         Compact();
+    }
+
+    // Whether each animator's object was hidden, by place in the list, as of which showing and hiding of the
+    // scene and which change of the list.
+    private bool[] _idle = new bool[16];
+    private long _idleActivity = -1;
+    private long _idleAnimators = -1;
+    private long _animatorsVersion;
+
+    private void NoteIdleAnimators()
+    {
+        var animators = CollectionsMarshal.AsSpan(Animators);
+        if (_idle.Length < animators.Length)
+        {
+            _idle = new bool[Math.Max(animators.Length, _idle.Length * 2)];
+        }
+        for (var i = 0; i < animators.Length; i++)
+        {
+            _idle[i] = !animators[i].Object.ActiveInHierarchy;
+        }
+        _idleActivity = ActivityVersion;
+        _idleAnimators = _animatorsVersion;
     }
 
     /// <summary>Runs the image filters of a camera's behaviours (called by the host as it renders).</summary>

@@ -127,6 +127,7 @@ public sealed partial class Scene
                 break;
             case Animator a:
                 Animators.Add(a);
+                _animatorsVersion++;
                 break;
             case AudioSource s:
                 Audio.Register(s);
@@ -158,6 +159,7 @@ public sealed partial class Scene
                 break;
             case Animator a:
                 Animators.Remove(a);
+                _animatorsVersion++;
                 break;
             case AudioSource s:
                 Audio.Unregister(s);

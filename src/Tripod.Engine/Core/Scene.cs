@@ -22,6 +22,18 @@ public sealed partial class Scene
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _destroyComponents = [];
     private long _serial;
+
+    // The last inverse of a world placement worked out in this scene (see SceneObject.Position).
+    internal InverseWorld _lastInverse;
+
+    internal struct InverseWorld
+    {
+        public SceneObject? Of;
+        public int Version;
+        public bool Found;
+        public System.Numerics.Matrix3x2 Inverse;
+    }
+
     private bool _objectsDirty;
     private bool _behavioursDirty;
 

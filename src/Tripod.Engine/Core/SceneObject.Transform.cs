@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tripod.Engine;
@@ -19,7 +20,6 @@ public sealed partial class SceneObject
     private float _worldZ;
     private float _worldRotation;
     private Vector2 _worldScale;
-    internal int _version;
 
     // Bumped each time the world transform is rebuilt, so caches (collider boxes) know when to refresh.
     internal int _worldVersion;
@@ -70,7 +70,7 @@ public sealed partial class SceneObject
         get
         {
             EnsureWorld();
-            return new Vector3(_world.Translation, _worldZ);
+            return new Vector3(_world.M31, _world.M32, _worldZ);
         }
         set
         {
@@ -81,11 +81,30 @@ public sealed partial class SceneObject
             }
             _parent.EnsureWorld();
             // A parent squashed to zero scale has no inverse: offset from its origin rather than write NaN.
-            var p = Matrix3x2.Invert(_parent._world, out var inv)
+            var p = _parent.TryInverseWorld(out var inv)
                 ? Vector2.Transform(new Vector2(value.X, value.Y), inv)
                 : new Vector2(value.X, value.Y) - _parent._world.Translation;
             LocalPosition = new Vector3(p, value.Z - _parent._worldZ);
         }
+    }
+
+    // The inverse of this (current) world placement. A scene keeps the last one worked out: the parts of one
+    // rig are placed in world terms one after another, all under the same parent.
+    private bool TryInverseWorld(out Matrix3x2 inverse)
+    {
+        if (Scene is not { } scene)
+        {
+            return Matrix3x2.Invert(_world, out inverse);
+        }
+        ref var kept = ref scene._lastInverse;
+        if (!ReferenceEquals(kept.Of, this) || kept.Version != _worldVersion)
+        {
+            kept.Found = Matrix3x2.Invert(_world, out kept.Inverse);
+            kept.Of = this;
+            kept.Version = _worldVersion;
+        }
+        inverse = kept.Inverse;
+        return kept.Found;
     }
 
     /// <summary>World rotation in degrees.</summary>
@@ -169,15 +188,20 @@ public sealed partial class SceneObject
         Rotation += degrees;
     }
 
+    // Asked on every move: an object already waiting for its rebuild has its whole subtree waiting too
+    // (a rebuild cleans the parents first), so nothing more is marked then.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
-        if (_worldDirty)
+        if (!_worldDirty)
         {
-            _version++;
-            return;
+            MarkSubtreeDirty();
         }
+    }
+
+    private void MarkSubtreeDirty()
+    {
         _worldDirty = true;
-        _version++;
         if (_colliderCount > 0)
         {
             // Its boxes moved with it: the next contact update looks at them again.
@@ -188,16 +212,25 @@ public sealed partial class SceneObject
         }
         foreach (var c in CollectionsMarshal.AsSpan(_children))
         {
-            c.MarkDirty();
+            if (!c._worldDirty)
+            {
+                c.MarkSubtreeDirty();
+            }
         }
     }
 
+    // Asked before every read of the world placement: the common case (nothing moved) is one test in line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void EnsureWorld()
     {
-        if (!_worldDirty)
+        if (_worldDirty)
         {
-            return;
+            RebuildWorld();
         }
+    }
+
+    private void RebuildWorld()
+    {
         var (sin, cos) = SinCosSnapped(_localRotation);
         var sx = _localScale.X;
         var sy = _localScale.Y;
@@ -212,11 +245,9 @@ public sealed partial class SceneObject
         }
         else
         {
-            if (_parent._worldDirty)
-            {
-                _parent.EnsureWorld();
-            }
-            _world = SnapAxes(local * _parent._world);
+            _parent.EnsureWorld();
+            _world = local * _parent._world;
+            SnapAxes(ref _world);
             _worldZ = _localPosition.Z + _parent._worldZ;
             _worldRotation = _localRotation + _parent._worldRotation;
             _worldScale = new Vector2(_localScale.X * _parent._worldScale.X, _localScale.Y * _parent._worldScale.Y);
@@ -230,6 +261,10 @@ public sealed partial class SceneObject
 
     internal static (float Sin, float Cos) SinCosSnapped(float degrees)
     {
+        if (degrees == 0f)
+        {
+            return (0f, 1f); // most objects never turn: what the snap below gives for a zero of either sign
+        }
         var quarters = MathF.Round(degrees / 90f);
         if (MathF.Abs(degrees - quarters * 90f) < QuarterTurnSnapDegrees)
         {
@@ -245,7 +280,8 @@ public sealed partial class SceneObject
     }
 
     // A product of turns that cancel out (45 then -45) lands near an axis; make it exact.
-    private static Matrix3x2 SnapAxes(Matrix3x2 m)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SnapAxes(ref Matrix3x2 m)
     {
         const float rel = 1e-6f;
         var scale = MathF.Max(MathF.Max(MathF.Abs(m.M11), MathF.Abs(m.M12)), MathF.Max(MathF.Abs(m.M21), MathF.Abs(m.M22)));
@@ -260,6 +296,5 @@ public sealed partial class SceneObject
             m.M11 = 0f;
             m.M22 = 0f;
         }
-        return m;
     }
 }

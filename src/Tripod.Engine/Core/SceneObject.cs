@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 namespace Tripod.Engine;
 
@@ -68,31 +69,29 @@ public sealed partial class SceneObject
 
     public bool ActiveInHierarchy
     {
-        get
+        // Asked all the time (queries, the frame, contacts); in a scene the answer holds until something
+        // of the scene is shown, hidden or moved to another parent.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Scene is { } scene && _activeVersion == scene.ActivityVersion ? _activeInHierarchy : FindActiveInHierarchy();
+    }
+
+    private bool FindActiveInHierarchy()
+    {
+        var active = true;
+        for (var o = this; o != null; o = o._parent)
         {
-            // Asked all the time (queries, the frame, contacts); in a scene the answer holds until something
-            // of the scene is shown, hidden or moved to another parent.
-            var scene = Scene;
-            if (scene != null && _activeVersion == scene.ActivityVersion)
+            if (!o._activeSelf)
             {
-                return _activeInHierarchy;
+                active = false;
+                break;
             }
-            var active = true;
-            for (var o = this; o != null; o = o._parent)
-            {
-                if (!o._activeSelf)
-                {
-                    active = false;
-                    break;
-                }
-            }
-            if (scene != null)
-            {
-                _activeInHierarchy = active;
-                _activeVersion = scene.ActivityVersion;
-            }
-            return active;
         }
+        if (Scene is { } scene)
+        {
+            _activeInHierarchy = active;
+            _activeVersion = scene.ActivityVersion;
+        }
+        return active;
     }
 
     private bool _activeInHierarchy;

@@ -88,6 +88,34 @@ public class AnimatorTests
         Assert.Equal(["Say:begin", "Done"], effect.Calls.Select(c => c.What));
     }
 
+    private sealed class Revealer : Behaviour
+    {
+        public SceneObject? Hidden;
+        public long RevealedAt;
+
+        public void Reveal()
+        {
+            RevealedAt = Time.FrameCount;
+            Hidden?.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void An_effect_shown_by_the_event_of_an_animator_before_it_plays_in_that_same_frame()
+    {
+        var scene = new Scene();
+        var revealer = scene.CreateObject("revealer").AddComponent<Revealer>();
+        revealer.Object.AddComponent(new Animator { Controller = AnimatorController.Single(new AnimationClip("Wait", 0.5f).Event(0.25f, "Reveal")) });
+        var shown = scene.CreateObject("shown");
+        var effect = shown.AddComponent<Effect>();
+        shown.AddComponent(new Animator { Controller = AnimatorController.Single(new AnimationClip("Tick", 0.1f, loop: true).Event(0f, "Blink")) });
+        revealer.Hidden = shown;
+        shown.SetActive(false);
+        new HeadlessRunner(scene).Run(40);
+        Assert.NotEqual(0, revealer.RevealedAt);
+        Assert.Equal(revealer.RevealedAt, effect.Calls[0].Frame);
+    }
+
     [Fact]
     public void A_new_controller_plays_its_own_default_state()
     {

@@ -71,13 +71,25 @@ public class TransformTests
         Assert.Equal(0f, b.WorldMatrix.M21);
     }
 
-    [Fact]
-    public void World_placement_follows_a_parent_that_moves_turns_and_scales_between_sets()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void World_placement_follows_a_parent_that_moves_turns_and_scales_between_sets(bool inScene)
     {
-        // A body places its parts in world space every frame; each set must use the parent as it is now.
+        // A body places its parts in world space every frame; each set must use the parent as it is now
+        // (in a scene, parts of another body placed in between too).
         var parent = new SceneObject("body");
         var part = new SceneObject("part");
         parent.AddChild(part);
+        var other = new SceneObject("other") { LocalRotation = 90f, LocalScale = new Vector3(3, 3, 1) };
+        var otherPart = new SceneObject("other part");
+        other.AddChild(otherPart);
+        if (inScene)
+        {
+            var scene = new Scene();
+            scene.Add(parent);
+            scene.Add(other);
+        }
         var steps = new (Vector3 At, float Turn, Vector3 Scale)[]
         {
             (new Vector3(1, 2, 0), 0f, Vector3.One),
@@ -91,9 +103,13 @@ public class TransformTests
             parent.LocalPosition = at;
             parent.LocalRotation = turn;
             parent.LocalScale = scale;
-            part.Position = new Vector3(5, 6, 0);
             var expected = scale == Vector3.Zero ? new Vector3(4, 4, 0) : new Vector3(5, 6, 0);
+            part.Position = new Vector3(5, 6, 0);
             AssertNear(expected, part.Position);
+            otherPart.Position = new Vector3(-1, 2, 0);
+            part.Position = new Vector3(5, 6, 0);
+            AssertNear(expected, part.Position);
+            AssertNear(new Vector3(-1, 2, 0), otherPart.Position);
             var (s, c) = MathF.SinCos(turn * MathF.PI / 180f);
             Assert.Equal(c * scale.X, parent.WorldMatrix.M11, 5);
             Assert.Equal(s * scale.X, parent.WorldMatrix.M12, 5);
