@@ -56,6 +56,19 @@ public sealed class Resources
 
     public T? TryLoad<T>(string path) where T : class => Has(path) ? Load<T>(path) : null;
 
+    /// <summary>
+    /// The template at a path, handed over to go into a scene as it is (<see cref="Scene.Add"/>) instead
+    /// of being copied: the store forgets it and builds a fresh one for the next use. For a template put
+    /// into a scene once each time it is built anyway (a level, built per play), this saves the copy, whose
+    /// cost is about that of the build. Its builder must make its own lists and arrays, as a copy would have.
+    /// </summary>
+    public SceneObject Take(string path)
+    {
+        var template = Load(path);
+        _loaded.Remove(path);
+        return template;
+    }
+
     /// <summary>Forgets a built resource so that the next load builds it again (authoring tools).</summary>
     public void Unload(string path) => _loaded.Remove(path);
 

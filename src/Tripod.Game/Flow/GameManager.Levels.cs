@@ -17,10 +17,12 @@ public partial class GameManager
         _won = false;
         // A new level has a robot in one piece, whatever became of the last one.
         HeroDead = false;
-        var template = Scene.Resources.Load(LevelPath + i);
-        var heroPos = template.GetComponent<GameLevel>()?.HeroPosition ?? Vector2.Zero;
-
-        var level = Scene.Instantiate(template, Vector3.Zero);
+        // A level is built for each play of it and put in as built: the store keeps no copy to copy from.
+        var level = Scene.Resources.Take(LevelPath + i);
+        var heroPos = level.GetComponent<GameLevel>()?.HeroPosition ?? Vector2.Zero;
+        level.LocalPosition = Vector3.Zero;
+        level.LocalRotation = 0f;
+        Scene.Add(level);
         level.Name = LevelName + i;
         // Whatever is spawned for the level belongs to it and goes when it is torn down.
         using (Scene.OwnedBy(level))

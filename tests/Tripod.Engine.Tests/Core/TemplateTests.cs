@@ -120,6 +120,27 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_taken_template_goes_in_as_built_and_the_next_use_builds_a_fresh_one()
+    {
+        var (res, _) = Build();
+        var scene = new Scene(res);
+        var loaded = res.Load("GameLevels/GameLevel-1");
+        var taken = res.Take("GameLevels/GameLevel-1");
+        Assert.Same(loaded, taken);
+        scene.Add(taken);
+        var fresh = res.Load("GameLevels/GameLevel-1");
+        Assert.NotSame(taken, fresh);
+        Assert.Null(fresh.Scene);
+        // The taken tree lives in the scene as built: its references point within it.
+        var level = taken.GetComponent<Level>()!;
+        Assert.Same(taken.Find("Door"), level.Door);
+        Assert.Same(scene, level.Door!.Scene);
+        // A spawn from the fresh one is as any spawn, and the taken one can be taken no more than once.
+        Assert.NotSame(taken, res.Take("GameLevels/GameLevel-1"));
+        Assert.Throws<MissingResourceException>(() => res.Take("GameLevels/GameLevel-2"));
+    }
+
+    [Fact]
     public void A_copy_of_a_live_object_starts_its_own_life()
     {
         var (res, _) = Build();
