@@ -229,23 +229,31 @@ public partial class Hero
         AimUp(RedLeg, RMarker);
         AimUp(GreenLeg, GMarker);
         AimUp(BlueLeg, BMarker);
+        // A knee's own turn moves neither where it stands nor its scale: the thighs reach from the knees as
+        // they are before they turn, and the turned knees are not worked out again for it.
+        var redAt = RKnee.Position.XY();
+        var redScale = RKnee.LossyScale.Y;
+        var greenAt = GKnee.Position.XY();
+        var greenScale = GKnee.LossyScale.Y;
+        var blueAt = BKnee.Position.XY();
+        var blueScale = BKnee.LossyScale.Y;
         AimUp(RKnee, MidMarker);
         AimUp(GKnee, MidMarker);
         AimUp(BKnee, MidMarker);
-        Reach(RKnee, redThigh);
-        Reach(GKnee, greenThigh);
-        Reach(BKnee, blueThigh);
+        Reach(redAt, redScale, redThigh);
+        Reach(greenAt, greenScale, greenThigh);
+        Reach(blueAt, blueScale, blueThigh);
     }
 
     // The thighs are telescopic: each reaches from its knee to the hip however far the feet lag behind.
-    private void Reach(SceneObject knee, SceneObject? thigh)
+    private void Reach(Vector2 kneeAt, float kneeScale, SceneObject? thigh)
     {
         if (thigh == null)
         {
             return;
         }
-        var length = Vector2.Distance(knee.Position.XY(), MidMarker.Position.XY()) + ThighTuck;
-        var scale = MathF.Max(ThighMinScale, length / ThighBone / MathF.Max(1e-4f, knee.LossyScale.Y));
+        var length = Vector2.Distance(kneeAt, MidMarker.Position.XY()) + ThighTuck;
+        var scale = MathF.Max(ThighMinScale, length / ThighBone / MathF.Max(1e-4f, kneeScale));
         thigh.LocalScale = new Vector3(1, scale, 1);
     }
 

@@ -116,6 +116,29 @@ public class TransformTests
         }
     }
 
+    [Fact]
+    public void An_object_s_own_turn_moves_neither_where_it_stands_nor_its_scale_to_the_last_bit()
+    {
+        // The robot's thighs reach from its knees as they stand before they turn, relying on this.
+        var rng = new Random(7);
+        for (var i = 0; i < 200; i++)
+        {
+            var parent = new SceneObject("leg")
+            {
+                LocalPosition = new Vector3((float)rng.NextDouble() * 10, (float)rng.NextDouble() * 10, 0),
+                LocalRotation = (float)rng.NextDouble() * 360f,
+                LocalScale = new Vector3(0.5f + (float)rng.NextDouble(), 0.5f + (float)rng.NextDouble(), 1),
+            };
+            var knee = new SceneObject("knee") { LocalPosition = new Vector3((float)rng.NextDouble(), (float)rng.NextDouble(), 0) };
+            parent.AddChild(knee);
+            var at = knee.Position;
+            var scale = knee.LossyScale;
+            knee.Rotation = (float)rng.NextDouble() * 360f;
+            Assert.Equal(at, knee.Position);
+            Assert.Equal(scale, knee.LossyScale);
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
