@@ -321,14 +321,15 @@ public sealed class Physics2D
         {
             // The triggers by the flags the snapshots noted (a collider made a trigger or not was told changed
             // and looked at again above), rather than by asking every collider.
+            // The flags are searched as bytes, many at a time: most colliders are no triggers.
             var all = CollectionsMarshal.AsSpan(_colliders);
-            var triggers = _triggerAt.AsSpan(0, all.Length);
-            for (var i = 0; i < triggers.Length; i++)
+            var triggers = MemoryMarshal.AsBytes(_triggerAt.AsSpan(0, all.Length));
+            var i = triggers.IndexOf((byte)1);
+            while (i >= 0)
             {
-                if (triggers[i])
-                {
-                    UpdateContactsOf(all[i], pass);
-                }
+                UpdateContactsOf(all[i], pass);
+                var next = triggers[(i + 1)..].IndexOf((byte)1);
+                i = next < 0 ? -1 : i + 1 + next;
             }
         }
         for (var i = 0; i < _eventCount; i++)
