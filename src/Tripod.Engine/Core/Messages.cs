@@ -142,15 +142,41 @@ public static class Messages
         Open1R<Behaviour, int, bool>, Open1R<Behaviour, object, object>,
     ];
 
-    private static TDelegate Bind<TDelegate>(MethodInfo handler, MethodInfo binder, Type[] types)
+    // A binder closed over one behaviour type and one signature. A type's handlers share a few signatures:
+    // closing the binder (a generic method made at run time, and a delegate to it) once per signature rather
+    // than once per handler took a fifth off building the tables, a good part of a level's first build.
+    private sealed class Binding(MethodInfo binder, Type? argument, Type result, Delegate make)
     {
-        if (handler.ReturnType != typeof(void))
+        public Delegate Make { get; } = make;
+
+        public bool Fits(MethodInfo b, Type? a, Type r) => ReferenceEquals(binder, b) && a == argument && r == result;
+    }
+
+    private static TDelegate Bind<TDelegate>(MethodInfo handler, MethodInfo binder, Type type, Type? argument, List<Binding> made)
+    {
+        var result = handler.ReturnType;
+        Binding? binding = null;
+        foreach (var b in made)
         {
-            types = [.. types, handler.ReturnType];
+            if (b.Fits(binder, argument, result))
+            {
+                binding = b;
+                break;
+            }
         }
-        // The binder is called through a delegate, not MethodInfo.Invoke, which would generate a call stub
-        // for each binder at run time.
-        return binder.MakeGenericMethod(types).CreateDelegate<Func<MethodInfo, TDelegate>>()(handler);
+        if (binding == null)
+        {
+            Type[] types = argument == null ? [type] : [type, argument];
+            if (result != typeof(void))
+            {
+                types = [.. types, result];
+            }
+            // The binder is called through a delegate, not MethodInfo.Invoke, which would generate a call stub
+            // for each binder at run time.
+            binding = new Binding(binder, argument, result, binder.MakeGenericMethod(types).CreateDelegate<Func<MethodInfo, TDelegate>>());
+            made.Add(binding);
+        }
+        return ((Func<MethodInfo, TDelegate>)binding.Make)(handler);
     }
 
     private static Action<Behaviour> Open0<T>(MethodInfo m) where T : Behaviour
@@ -213,9 +239,10 @@ public static class Messages
             }
         }
         var table = new Dictionary<string, Handlers>(found.Count, StringComparer.Ordinal);
+        var made = new List<Binding>();
         foreach (var (name, (none, one)) in found)
         {
-            table[name] = Build(type, none, one);
+            table[name] = Build(type, none, one, made);
         }
         return table;
     }
@@ -223,15 +250,15 @@ public static class Messages
     private static bool CanBind(Type t, bool result) =>
         !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters && (result || t != typeof(void));
 
-    private static Handlers Build(Type type, MethodInfo? none, MethodInfo? one)
+    private static Handlers Build(Type type, MethodInfo? none, MethodInfo? one, List<Binding> made)
     {
         // Open-instance delegates, bound once: a call costs a delegate call and a cast, and nothing is
         // generated at run time, so precompiled code covers it.
         // A handler's result, if it has one, is dropped, as a message returns nothing.
-        var noArg = none == null ? null : Bind<Action<Behaviour>>(none, none.ReturnType == typeof(void) ? OpenNone : OpenNoneResult, [type]);
+        var noArg = none == null ? null : Bind<Action<Behaviour>>(none, none.ReturnType == typeof(void) ? OpenNone : OpenNoneResult, type, null, made);
         var p = one?.GetParameters()[0];
         var oneArg = one == null ? null
-            : Bind<Action<Behaviour, object?>>(one, one.ReturnType == typeof(void) ? OpenOne : OpenOneResult, [type, p!.ParameterType]);
+            : Bind<Action<Behaviour, object?>>(one, one.ReturnType == typeof(void) ? OpenOne : OpenOneResult, type, p!.ParameterType, made);
         // Sent without an argument, a one-argument handler gets its parameter's default value.
         object? fallback = p == null ? null
             : p.HasDefaultValue && p.DefaultValue != null ? p.DefaultValue

@@ -33,7 +33,9 @@ public static class LevelObjects
     public static List<LevelObject> Parse(IReadOnlyList<(string Text, int Line)> lines, string file, IReadOnlyList<string> cells, Cell hero)
     {
         var objects = new List<LevelObject>();
-        var solid = new Dictionary<Cell, (string Kind, int Line)>();
+        // A level has a handful of solid objects: a list searched through needs no code compiled at run time,
+        // as a map keyed by cell would.
+        var solid = new List<LevelObject>();
         var doors = new Dictionary<string, int>(StringComparer.Ordinal);
         LevelObject? tutorial = null;
         foreach (var (text, line) in lines)
@@ -126,7 +128,7 @@ public static class LevelObjects
     }
 
     /// <summary>Checks where an object stands against the board, the robot and the solid objects read before it.</summary>
-    private static void CheckPlace(LevelObject o, string file, string text, IReadOnlyList<string> cells, Cell hero, Dictionary<Cell, (string Kind, int Line)> solid)
+    private static void CheckPlace(LevelObject o, string file, string text, IReadOnlyList<string> cells, Cell hero, List<LevelObject> solid)
     {
         var column = text.Length - text.TrimStart().Length + 1;
         LevelFormatException Fail(string reason) => new(file, o.Line, column, reason);
@@ -158,11 +160,14 @@ public static class LevelObjects
             {
                 throw Fail($"a {o.Kind} at {o.At} stands where the robot starts");
             }
-            if (solid.TryGetValue(o.At, out var first))
+            foreach (var first in solid)
             {
-                throw Fail($"a {o.Kind} at {o.At} stands where the {first.Kind} of line {first.Line} is");
+                if (first.At == o.At)
+                {
+                    throw Fail($"a {o.Kind} at {o.At} stands where the {first.Kind} of line {first.Line} is");
+                }
             }
-            solid[o.At] = (o.Kind, o.Line);
+            solid.Add(o);
         }
         if (o.Kind is ObjectKinds.DoorStart or ObjectKinds.DoorFinish)
         {

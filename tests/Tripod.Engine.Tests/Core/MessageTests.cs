@@ -13,6 +13,19 @@ public class MessageTests
         public void Speed(float v) => Heard.Add("Speed:" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
         public void Take(object? o) => Heard.Add("Take:" + (o?.ToString() ?? "null"));
         public void Grow(float by = 2f) => Heard.Add("Grow:" + by.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        // The argument of Speed and Grow with results of two types: each bound through a binder of its own.
+        public int Count(float v)
+        {
+            Heard.Add("Count:" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return Heard.Count;
+        }
+
+        public bool Check(float v)
+        {
+            Heard.Add("Check:" + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return v > 0;
+        }
     }
 
     private sealed class Other : Behaviour
@@ -30,6 +43,8 @@ public class MessageTests
         { "Take", "x", "Take:x" },
         { "Take", null, "Take:null" },
         { "Grow", null, "Grow:2" },
+        { "Count", 1.5f, "Count:1.5" },
+        { "Check", 0.5f, "Check:0.5" },
     };
 
     [Theory]
