@@ -35,9 +35,20 @@ public sealed class BoxCollider : Component
         set => Set(ref _enabled, value);
     }
 
-    private void Set<T>(ref T field, T value) where T : struct, IEquatable<T>
+    // One of each kind rather than a generic one: a generic method over framework structs has no precompiled
+    // code and would be compiled at the first set of every run.
+    private void Set(ref Vector2 field, Vector2 value)
     {
         if (!field.Equals(value))
+        {
+            field = value;
+            Touch();
+        }
+    }
+
+    private void Set(ref bool field, bool value)
+    {
+        if (field != value)
         {
             field = value;
             Touch();

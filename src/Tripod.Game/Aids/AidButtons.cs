@@ -29,8 +29,15 @@ public class AidButtons : Behaviour
     /// <summary>The fast-play key is held down.</summary>
     public bool FastHeld { get; private set; }
 
-    // What each key shows now, so that a frame where nothing changes touches nothing.
-    private readonly (bool Shown, bool Tappable, Vector3 At)?[] _looks = new (bool, bool, Vector3)?[3];
+    // What each key shows now, so that a frame where nothing changes touches nothing. A struct of our own
+    // rather than a tuple, which would have no precompiled code.
+    private readonly Look[] _looks = new Look[3];
+
+    private struct Look
+    {
+        public bool Known, Shown, Tappable;
+        public Vector3 At;
+    }
 
     protected override void Update()
     {
@@ -61,11 +68,12 @@ public class AidButtons : Behaviour
 
     private void Place(int i, SceneObject? button, Vector3 at, bool shown, bool tappable)
     {
-        if (button == null || _looks[i] == (shown, tappable, at))
+        ref var seen = ref _looks[i];
+        if (button == null || seen.Known && seen.Shown == shown && seen.Tappable == tappable && seen.At == at)
         {
             return;
         }
-        _looks[i] = (shown, tappable, at);
+        seen = new Look { Known = true, Shown = shown, Tappable = tappable, At = at };
         button.SetActive(shown);
         button.Position = at;
         if (button.GetComponent<BoxCollider>() is { } col)
