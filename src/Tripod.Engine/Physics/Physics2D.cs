@@ -437,26 +437,23 @@ public sealed class Physics2D
     // Whether the collider at each place of the list was a trigger when last looked at (false for a gap).
     private bool[] _triggerAt = new bool[16];
 
-    private void Note(BoxCollider? c)
+    private void Note(BoxCollider c)
     {
-        if (c != null)
+        var i = c._index;
+        _triggerAt[i] = c.IsTrigger;
+        if (c._seenLive)
         {
-            var i = c._index;
-            _triggerAt[i] = c.IsTrigger;
-            if (c._seenLive)
-            {
-                _minX[i] = c._min.X;
-                _minY[i] = c._min.Y;
-                _maxX[i] = c._max.X;
-                _maxY[i] = c._max.Y;
-            }
-            else
-            {
-                _minX[i] = float.PositiveInfinity;
-                _minY[i] = float.PositiveInfinity;
-                _maxX[i] = float.NegativeInfinity;
-                _maxY[i] = float.NegativeInfinity;
-            }
+            _minX[i] = c._min.X;
+            _minY[i] = c._min.Y;
+            _maxX[i] = c._max.X;
+            _maxY[i] = c._max.Y;
+        }
+        else
+        {
+            _minX[i] = float.PositiveInfinity;
+            _minY[i] = float.PositiveInfinity;
+            _maxX[i] = float.NegativeInfinity;
+            _maxY[i] = float.NegativeInfinity;
         }
     }
 
