@@ -52,7 +52,7 @@ public sealed partial class Scene
         }
         if (_startNow.Count > 0)
         {
-            SortByUpdateOrder(_startNow);
+            SortByUpdateOrder(CollectionsMarshal.AsSpan(_startNow), OrderRoom(_startNow.Count));
             foreach (var b in _startNow)
             {
                 if (b._destroyed || b.Object.IsDestroyed || b._started)
@@ -206,26 +206,11 @@ public sealed partial class Scene
             if (_newcomers.Length < added.Length)
             {
                 _newcomers = new Behaviour[Math.Max(added.Length, _newcomers.Length * 2)];
-                _newcomerOrders = new int[_newcomers.Length];
             }
-            var n = added.Length;
-            var items = _newcomers.AsSpan(0, n);
-            var orders = _newcomerOrders.AsSpan(0, n);
-            for (var i = 0; i < n; i++)
-            {
-                // By order, keeping creation order among equals (an insertion sort: few come at a time, mostly sorted).
-                var b = added[i];
-                var order = b.UpdateOrder;
-                var j = i - 1;
-                while (j >= 0 && orders[j] > order)
-                {
-                    items[j + 1] = items[j];
-                    orders[j + 1] = orders[j];
-                    j--;
-                }
-                items[j + 1] = b;
-                orders[j + 1] = order;
-            }
+            var items = _newcomers.AsSpan(0, added.Length);
+            added.CopyTo(items);
+            var orders = OrderRoom(items.Length);
+            SortByUpdateOrder(items, orders);
             MergeIn(_updaters, items, orders, late: false);
             MergeIn(_lateUpdaters, items, orders, late: true);
             items.Clear();
@@ -233,10 +218,20 @@ public sealed partial class Scene
         _frameOrderDirty = false;
     }
 
-    // The serial of the newest behaviour in the frame order, and room for the sorting of newcomers.
+    // The serial of the newest behaviour in the frame order, room for the newcomers, and for the orders of a sort.
     private long _orderedSerial;
     private Behaviour[] _newcomers = new Behaviour[16];
-    private int[] _newcomerOrders = new int[16];
+    private int[] _orders = new int[16];
+
+    private Span<int> OrderRoom(int count)
+    {
+        if (_orders.Length < count)
+        {
+            _orders = new int[Math.Max(count, _orders.Length * 2)];
+        }
+        return _orders.AsSpan(0, count);
+    }
+
     private readonly List<Behaviour> _merged = [];
 
     // A behaviour that is gone never runs again; it leaves the lists in the same order as the rest.
@@ -293,19 +288,23 @@ public sealed partial class Scene
         merged.Clear();
     }
 
-    // By order, keeping the queue's order among equals (an insertion sort: the batch is small and mostly sorted).
-    private static void SortByUpdateOrder(List<Behaviour> list)
+    // By order, keeping the given order among equals (an insertion sort: few come at a time, mostly sorted).
+    // Each behaviour's order is read once, and left in orders beside it.
+    private static void SortByUpdateOrder(Span<Behaviour> items, Span<int> orders)
     {
-        for (var i = 1; i < list.Count; i++)
+        for (var i = 0; i < items.Length; i++)
         {
-            var b = list[i];
+            var b = items[i];
+            var order = b.UpdateOrder;
             var j = i - 1;
-            while (j >= 0 && list[j].UpdateOrder > b.UpdateOrder)
+            while (j >= 0 && orders[j] > order)
             {
-                list[j + 1] = list[j];
+                items[j + 1] = items[j];
+                orders[j + 1] = orders[j];
                 j--;
             }
-            list[j + 1] = b;
+            items[j + 1] = b;
+            orders[j + 1] = order;
         }
     }
 }
