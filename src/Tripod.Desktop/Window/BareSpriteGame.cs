@@ -12,8 +12,9 @@ namespace Tripod.Desktop.Window;
 /// </summary>
 public sealed class BareSpriteGame : Microsoft.Xna.Framework.Game
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    // The game window's size: its constants are compiled in here, so the game window (and the game) stays unloaded.
+    private const int Width = HostGame.DefaultWidth;
+    private const int Height = HostGame.DefaultHeight;
 
     // A board cell at 1280 x 720: ten rows over the height.
     private const int SpriteSize = Height / 10;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Tripod.Engine;
 using Tripod.Game.Content;
-using Tripod.Game.Level;
 using Tripod.Game.Solving;
 
 namespace Tripod.Game.Aids;
@@ -103,7 +102,7 @@ public class HintGiver : Behaviour
             Say("the robot is lost: undo or restart");
             return;
         }
-        var data = keeper.Watch.Level?.GetComponent<GameLevel>()?.Data;
+        var data = keeper.Watch.LevelScript?.Data;
         SolverLevel level;
         BoardState state;
         try

@@ -8,16 +8,15 @@ public class LargerText : Behaviour
 {
     public override int UpdateOrder => UpdateOrders.Aids;
 
-    private Preferences? _prefs;
     private long _prefsVersion;
 
     protected override void Awake() => Apply();
 
-    // Every frame, but the switch is looked up again only when the store changed.
+    // Every frame, but the switch is looked up again only when the store changed: a scene keeps one store,
+    // so its count of changes is all there is to compare.
     protected override void Update()
     {
-        var prefs = Scene.Prefs;
-        if (!ReferenceEquals(prefs, _prefs) || prefs.Version != _prefsVersion)
+        if (Scene.Prefs.Version != _prefsVersion)
         {
             Apply();
         }
@@ -25,8 +24,7 @@ public class LargerText : Behaviour
 
     private void Apply()
     {
-        _prefs = Scene.Prefs;
-        _prefsVersion = _prefs.Version;
+        _prefsVersion = Scene.Prefs.Version;
         AccessOptions.Apply(Scene);
     }
 }
